@@ -1,0 +1,133 @@
+namespace Pebblerun.Platform;
+
+/// <summary>
+/// Loads assets by path from the Assets folder and keeps each loaded asset for reuse: templates
+/// (.prefab) as template object trees, texts (.txt, .xml, .json), PNG textures, WAV and MP3
+/// sounds and TrueType fonts. Scenes are read afresh at each load. Every path is checked to stay
+/// inside the Assets folder.
+/// </summary>
+public sealed class AssetDatabase
+{
+    private readonly Dictionary<string, Func<string, byte[], object>> loaders = new(StringComparer.OrdinalIgnoreCase);
+    private readonly HashSet<Type> assetTypes = new();
+    private readonly Dictionary<string, object> cache = new(StringComparer.Ordinal);
+    private readonly HashSet<string> loading = new(StringComparer.Ordinal);
+
+    /// <param name="contentRoot">The folder holding the Assets folder (beside the executable by default).</param>
+    public AssetDatabase(string contentRoot)
+    {
+        Paths = new AssetPaths(contentRoot);
+        RegisterLoader<GameObject>(".prefab", (path, bytes) => TemplateReader.ReadTemplate(this, path, bytes));
+        RegisterLoader<TextAsset>(".txt", (path, bytes) => new TextAsset(path, DecodeText(bytes)));
+        RegisterLoader<TextAsset>(".xml", (path, bytes) => new TextAsset(path, DecodeText(bytes)));
+        RegisterLoader<TextAsset>(".json", (path, bytes) => new TextAsset(path, DecodeText(bytes)));
+        RegisterLoader<Texture2D>(".png", (path, bytes) => new Texture2D(path, bytes));
+        RegisterLoader<AudioClip>(".wav", (path, bytes) => new AudioClip(path, bytes));
+        RegisterLoader<AudioClip>(".mp3", (path, bytes) => new AudioClip(path, bytes));
+        RegisterLoader<Font>(".ttf", (path, bytes) => new Font(path, bytes));
+    }
+
+    public AssetPaths Paths { get; }
+
+    /// <summary>The Assets folder beside the running program.</summary>
+    public static string DefaultContentRoot => AppContext.BaseDirectory;
+
+    /// <summary>Teaches the database a file kind; later issues add their own (voxel models, behaviour trees).</summary>
+    public void RegisterLoader<T>(string extension, Func<string, byte[], T> loader) where T : class
+    {
+        loaders[extension] = (path, bytes) => loader(path, bytes);
+        assetTypes.Add(typeof(T));
+    }
+
+    /// <summary>Whether template fields of this type hold assets written as {"asset": path}.</summary>
+    public bool IsAssetType(Type type) => assetTypes.Any(type.IsAssignableFrom);
+
+    public bool Exists(string assetPath)
+    {
+        try
+        {
+            return File.Exists(Paths.Resolve(assetPath));
+        }
+        catch (AssetPathException)
+        {
+            return false;
+        }
+    }
+
+    /// <exception cref="AssetException">Missing, unreadable, malformed, or of another kind than <typeparamref name="T"/>.</exception>
+    public T Load<T>(string assetPath) where T : class
+    {
+        object asset = Load(assetPath);
+        return asset as T ?? throw new AssetException(assetPath, $"is a {asset.GetType().Name}, not a {typeof(T).Name}");
+    }
+
+    /// <exception cref="AssetException">Missing, unreadable or malformed.</exception>
+    public object Load(string assetPath)
+    {
+        Paths.Resolve(assetPath);
+        if (cache.TryGetValue(assetPath, out object? cached))
+            return cached;
+        string ext = Path.GetExtension(assetPath);
+        if (!loaders.TryGetValue(ext, out Func<string, byte[], object>? loader))
+            throw new AssetException(assetPath, $"no loader for \"{ext}\" files");
+        if (!loading.Add(assetPath))
+            throw new AssetException(assetPath, "the asset refers to itself");
+        try
+        {
+            object asset = loader(assetPath, ReadBytes(assetPath));
+            cache[assetPath] = asset;
+            return asset;
+        }
+        catch (Exception e) when (e is not AssetException)
+        {
+            throw new AssetException(assetPath, e.Message, e);
+        }
+        finally
+        {
+            loading.Remove(assetPath);
+        }
+    }
+
+    /// <summary>Reads a scene file into fresh objects, not yet live.</summary>
+    public SceneFile ReadScene(string assetPath)
+    {
+        if (!assetPath.EndsWith(".scene", StringComparison.Ordinal))
+            throw new AssetException(assetPath, "scene files end in \".scene\"");
+        return TemplateReader.ReadScene(this, assetPath, ReadBytes(assetPath));
+    }
+
+    public byte[] ReadBytes(string assetPath)
+    {
+        string file = Paths.Resolve(assetPath);
+        try
+        {
+            return File.ReadAllBytes(file);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new AssetException(assetPath, "no such asset");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AssetException(assetPath, $"cannot be read: {e.Message}");
+        }
+    }
+
+    public string ReadText(string assetPath) => DecodeText(ReadBytes(assetPath));
+
+    /// <summary>Asset paths of the files below a folder ("Assets/Scenes") with an extension, sorted.</summary>
+    public IReadOnlyList<string> List(string folderAssetPath, string extension)
+    {
+        string folder = folderAssetPath.TrimEnd('/');
+        string dir = folder == "Assets" ? Paths.AssetsRoot : Paths.Resolve(folder);
+        if (!Directory.Exists(dir))
+            return [];
+        var found = new List<string>();
+        foreach (string f in Directory.EnumerateFiles(dir, "*" + extension, SearchOption.AllDirectories))
+            found.Add(AssetPaths.Prefix + Path.GetRelativePath(Paths.AssetsRoot, f).Replace(Path.DirectorySeparatorChar, '/'));
+        found.Sort(StringComparer.Ordinal);
+        return found;
+    }
+
+    private static string DecodeText(byte[] bytes) => new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF');
+}

@@ -1,0 +1,114 @@
+namespace Pebblerun.Platform;
+
+/// <summary>
+/// One running game: its objects and scenes, clock, input, assets, saves and log, and the frame
+/// that drives them. The engine belongs to the thread that created it; game code reaches it through
+/// the static facades (<see cref="Time"/>, <see cref="Input"/>, <see cref="Log"/>, ...).
+/// </summary>
+public sealed partial class Engine : IDisposable
+{
+    [ThreadStatic]
+    private static Engine? current;
+
+    private readonly List<IFrameSystem> systems = new();
+    private bool disposed;
+
+    public Engine(EngineOptions? options = null)
+    {
+        if (current != null)
+            throw new InvalidOperationException("An engine is already running on this thread.");
+        Options = options ?? new EngineOptions();
+        Directory.CreateDirectory(Options.DataDirectory);
+        Logger = new Logger(Path.Combine(Options.DataDirectory, DataFolder.LogFileName), Options.LogToStandardError);
+        current = this;
+        int seed = Options.Seed ?? Environment.TickCount;
+        Random = new System.Random(seed);
+        Window = Options.Window ?? new NullWindow();
+        InputSource = Options.Input;
+        Clock = new GameClock();
+        Input = new InputState();
+        Assets = new AssetDatabase(Options.ContentRoot);
+        Store = new KeyValueStore(Path.Combine(Options.DataDirectory, DataFolder.SettingsFileName), Logger);
+        Objects = new ObjectRegistry();
+        Invokes = new InvokeScheduler(Clock, ReportException);
+        Coroutines = new CoroutineScheduler(Clock, ReportException);
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Logger.Info(Log.Channel, $"Engine started: seed {seed}, data folder '{Options.DataDirectory}'.");
+    }
+
+    /// <summary>The engine of the calling thread.</summary>
+    /// <exception cref="InvalidOperationException">No engine runs on this thread.</exception>
+    public static Engine Current => current ?? throw new InvalidOperationException("No engine is running on this thread.");
+
+    public static Engine? CurrentOrNull => current;
+
+    public EngineOptions Options { get; }
+
+    public GameClock Clock { get; }
+
+    public InputState Input { get; }
+
+    public IInputSource? InputSource { get; set; }
+
+    public IWindow Window { get; }
+
+    public Logger Logger { get; }
+
+    public AssetDatabase Assets { get; }
+
+    public KeyValueStore Store { get; }
+
+    public SceneManager Scenes { get; }
+
+    public System.Random Random { get; }
+
+    /// <summary>Set by an input script's quit or by game code; the runner stops after the frame.</summary>
+    public bool QuitRequested { get; private set; }
+
+    internal ObjectRegistry Objects { get; }
+
+    internal Lifecycle Lifecycle { get; }
+
+    internal InvokeScheduler Invokes { get; }
+
+    internal CoroutineScheduler Coroutines { get; }
+
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Adds a system to the frame; systems run in the order they were added.</summary>
+    public void AddSystem(IFrameSystem system) => systems.Add(system);
+
+    public T? GetSystem<T>() where T : class
+    {
+        foreach (IFrameSystem s in systems)
+        {
+            if (s is T t)
+                return t;
+        }
+        return null;
+    }
+
+    /// <summary>Logs an exception thrown by a behaviour's callback; the frame goes on.</summary>
+    internal void ReportException(Exception e, Behaviour where, string callback)
+    {
+        string objectName = where.destroyed ? "(destroyed)" : where.name;
+        Logger.Error(Log.Channel, $"{where.GetType().Name}.{callback} on '{objectName}' failed: {e.GetType().Name}: {e.Message} {e.StackTrace}");
+    }
+
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        if (Store.HasUnsavedChanges)
+            Store.Save();
+        foreach (IFrameSystem s in systems)
+            (s as IDisposable)?.Dispose();
+        Window.Dispose();
+        Logger.Info(Log.Channel, "Engine stopped.");
+        Logger.Dispose();
+        if (current == this)
+            current = null;
+    }
+}

@@ -1,0 +1,165 @@
+using System.Reflection;
+
+namespace Pebblerun.Platform;
+
+/// <summary>
+/// Delayed and repeating calls by method name, due in scaled game time. Calls belong to their
+/// behaviour: destroying it cancels them, and a call never runs into a destroyed behaviour.
+/// Deactivating the object does not stop them (a hidden weapon still finishes its reload).
+/// </summary>
+internal sealed class InvokeScheduler
+{
+    private sealed class Entry
+    {
+        public Behaviour? owner;
+        public string? method;
+        public Action? action;
+        public EngineObject? destroyTarget;
+        public double due;
+        public float period;
+        public bool cancelled;
+    }
+
+    private readonly GameClock clock;
+    private readonly Action<Exception, Behaviour, string> report;
+    private readonly PriorityQueue<Entry, (double Due, long Seq)> queue = new();
+    private readonly Dictionary<Behaviour, List<Entry>> byOwner = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<Entry> free = new();
+    private long sequence;
+
+    public InvokeScheduler(GameClock clock, Action<Exception, Behaviour, string> report)
+    {
+        this.clock = clock;
+        this.report = report;
+    }
+
+    /// <summary>Calls waiting, cancelled ones not yet swept included.</summary>
+    public int QueuedCount => queue.Count;
+
+    public void Schedule(Behaviour owner, string methodName, float delay, float period)
+    {
+        if (owner.destroyed)
+            return;
+        MethodInfo method = MethodCache.Find(owner.GetType(), methodName);
+        Entry e = Rent();
+        e.owner = owner;
+        e.method = methodName;
+        e.action = method.CreateDelegate<Action>(owner);
+        e.period = period;
+        Enqueue(e, clock.time + Math.Max(0f, delay));
+        if (!byOwner.TryGetValue(owner, out List<Entry>? list))
+            byOwner[owner] = list = new List<Entry>(2);
+        list.Add(e);
+    }
+
+    public void ScheduleDestroy(EngineObject target, float delay)
+    {
+        Entry e = Rent();
+        e.destroyTarget = target;
+        Enqueue(e, clock.time + delay);
+    }
+
+    /// <summary>Cancels the calls of <paramref name="owner"/>, all of them or those of one method.</summary>
+    public void Cancel(Behaviour owner, string? methodName)
+    {
+        if (!byOwner.TryGetValue(owner, out List<Entry>? list))
+            return;
+        for (int i = list.Count - 1; i >= 0; i--)
+        {
+            Entry e = list[i];
+            if (methodName == null || e.method == methodName)
+            {
+                e.cancelled = true;
+                list.RemoveAt(i);
+            }
+        }
+        if (list.Count == 0)
+            byOwner.Remove(owner);
+    }
+
+    public bool IsPending(Behaviour owner, string? methodName)
+    {
+        if (!byOwner.TryGetValue(owner, out List<Entry>? list))
+            return false;
+        if (methodName == null)
+            return list.Count > 0;
+        foreach (Entry e in list)
+        {
+            if (e.method == methodName)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Runs every call due by now, earliest first; a repeating call that fell behind catches up.</summary>
+    public void RunDue()
+    {
+        double now = clock.time + GameClock.TimeEpsilon;
+        while (queue.TryPeek(out Entry? e, out (double Due, long Seq) key) && key.Due <= now)
+        {
+            queue.Dequeue();
+            if (e.cancelled)
+            {
+                Recycle(e);
+                continue;
+            }
+            if (e.destroyTarget != null)
+            {
+                EngineObject.Destroy(e.destroyTarget);
+                Recycle(e);
+                continue;
+            }
+            Behaviour owner = e.owner!;
+            if (owner.destroyed)
+            {
+                Forget(e);
+                continue;
+            }
+            Action action = e.action!;
+            string method = e.method!;
+            if (e.period > 0f)
+                Enqueue(e, e.due + e.period);
+            else
+                Forget(e);
+            try
+            {
+                action();
+            }
+            catch (Exception ex)
+            {
+                report(ex, owner, method);
+            }
+        }
+    }
+
+    private void Enqueue(Entry e, double due)
+    {
+        e.due = due;
+        queue.Enqueue(e, (due, sequence++));
+    }
+
+    /// <summary>Drops a call that has run its course; its entry is reused once it has left the queue.</summary>
+    private void Forget(Entry e)
+    {
+        if (byOwner.TryGetValue(e.owner!, out List<Entry>? list))
+        {
+            list.Remove(e);
+            if (list.Count == 0)
+                byOwner.Remove(e.owner!);
+        }
+        e.cancelled = true;
+        Recycle(e);
+    }
+
+    private Entry Rent() => free.Count > 0 ? free.Pop() : new Entry();
+
+    private void Recycle(Entry e)
+    {
+        e.owner = null;
+        e.method = null;
+        e.action = null;
+        e.destroyTarget = null;
+        e.cancelled = false;
+        free.Push(e);
+    }
+}
