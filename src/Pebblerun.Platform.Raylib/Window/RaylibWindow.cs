@@ -1,0 +1,85 @@
+using Raylib_cs;
+
+namespace Pebblerun.Platform.Raylib;
+
+/// <summary>
+/// The game's window: 1280×720, resizable, vsync and at most 60 frames a second. Also the one place
+/// where the screen's top-left origin of Raylib becomes the game's bottom-left one.
+/// </summary>
+public sealed class RaylibWindow : IWindow
+{
+    private static readonly Raylib_cs.Color Sky = new(150, 196, 232, 255);
+    private bool closed;
+
+    public RaylibWindow(int width, int height, string title)
+    {
+        Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.InitWindow(width, height, title);
+        if (!Raylib_cs.Raylib.IsWindowReady())
+            throw new InvalidOperationException("The window could not be opened.");
+        Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib_cs.Raylib.SetTargetFPS(60);
+    }
+
+    /// <summary>Whether a window can open here: on Linux a display server must be named.</summary>
+    public static bool DisplayAvailable =>
+        !OperatingSystem.IsLinux()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    public int width => Raylib_cs.Raylib.GetScreenWidth();
+
+    public int height => Raylib_cs.Raylib.GetScreenHeight();
+
+    public bool shouldClose => Raylib_cs.Raylib.WindowShouldClose();
+
+    public double NextFrameSeconds()
+    {
+        float dt = Raylib_cs.Raylib.GetFrameTime();
+        // The first frame has no previous one; after a stall, do not pretend a long frame passed.
+        return dt <= 0f ? 1.0 / 60.0 : Math.Min(dt, 0.25f);
+    }
+
+    /// <summary>Turns a Raylib screen y (top-left origin) into the game's (bottom-left origin), and back.</summary>
+    public static float FlipY(float y) => Raylib_cs.Raylib.GetScreenHeight() - y;
+
+    public void BeginFrame()
+    {
+        Raylib_cs.Raylib.BeginDrawing();
+        Raylib_cs.Raylib.ClearBackground(Sky);
+    }
+
+    public void EndFrame(string? screenshotPath)
+    {
+        if (screenshotPath != null)
+            SaveScreenshot(screenshotPath);
+        Raylib_cs.Raylib.EndDrawing();
+    }
+
+    private static void SaveScreenshot(string path)
+    {
+        // Raylib's own screenshot call ignores folders, so read the frame back and export it here.
+        Rlgl.DrawRenderBatchActive();
+        Image image = Raylib_cs.Raylib.LoadImageFromScreen();
+        try
+        {
+            string full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib_cs.Raylib.ExportImage(image, full))
+                throw new IOException($"Could not write the screenshot '{full}'.");
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (closed)
+            return;
+        closed = true;
+        Raylib_cs.Raylib.CloseWindow();
+    }
+}

@@ -1,0 +1,59 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+
+namespace Pebblerun;
+
+/// <summary>The executable's options, parsed with System.CommandLine.</summary>
+internal static class CommandLineOptions
+{
+    private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, GPU or sound card, 1/60 s per frame, as fast as the CPU allows." };
+    private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after N frames.", HelpName = "N" };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep settings.json and pebblerun.log in DIR instead of the per-user config folder.", HelpName = "DIR" };
+    private static readonly Option<string?> InputFile = new("--input") { Description = "Play scripted pointer and key events from FILE (see the README).", HelpName = "FILE" };
+    private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Window runner: save the last frame to PATH as a PNG before quitting.", HelpName = "PATH" };
+    private static readonly Option<int?> Seed = new("--seed") { Description = "Seed every random number of the game with N, for repeatable runs.", HelpName = "N" };
+
+    /// <summary>The options, or the exit code to stop with (usage errors print the usage and give 2).</summary>
+    public static (GameOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = new RootCommand("Pebblerun: lead the chicks home.") { Headless, Frames, DataDir, InputFile, Screenshot, Seed };
+        ParseResult result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+                error.WriteLine(e.Message);
+            WriteUsage(root, error);
+            return (null, 2);
+        }
+        if (result.Action is HelpAction)
+        {
+            WriteUsage(root, output);
+            return (null, 0);
+        }
+        var options = new GameOptions
+        {
+            Headless = result.GetValue(Headless),
+            Frames = result.GetValue(Frames),
+            DataDirectory = result.GetValue(DataDir),
+            InputFile = result.GetValue(InputFile),
+            ScreenshotPath = result.GetValue(Screenshot),
+            Seed = result.GetValue(Seed),
+        };
+        string? problem = options switch
+        {
+            { Frames: <= 0 } => "--frames takes a number of frames of 1 or more.",
+            { Headless: true, ScreenshotPath: not null } => "--screenshot needs the window: the headless runner draws nothing.",
+            _ => null,
+        };
+        if (problem != null)
+        {
+            error.WriteLine(problem);
+            WriteUsage(root, error);
+            return (null, 2);
+        }
+        return (options, 0);
+    }
+
+    private static void WriteUsage(RootCommand root, TextWriter to) =>
+        root.Parse("--help").Invoke(new InvocationConfiguration { Output = to });
+}

@@ -1,0 +1,41 @@
+using Pebblerun.Platform;
+using Pebblerun.Platform.Raylib;
+
+namespace Pebblerun;
+
+/// <summary>Builds the engine for the chosen runner, loads the launcher scene and runs the main loop.</summary>
+internal static class GameLauncher
+{
+    public const string LauncherScene = "Assets/Scenes/Launcher.scene";
+    public const string Title = "Pebblerun";
+
+    public static int Run(GameOptions options, IInputSource? script)
+    {
+        IWindow window = options.Headless ? new NullWindow() : new RaylibWindow(1280, 720, Title);
+        IInputSource? input = script ?? (options.Headless ? null : new RaylibInput());
+        using var engine = new Engine(new EngineOptions
+        {
+            DataDirectory = options.DataDirectory ?? DataFolder.Default(),
+            Seed = options.Seed,
+            Window = window,
+            Input = input,
+        });
+        try
+        {
+            engine.Scenes.SetActiveScene(engine.Scenes.LoadAdditive(LauncherScene));
+            int frames = GameLoop.Run(engine, options.Frames, options.ScreenshotPath);
+            engine.Logger.Info(Log.Channel, $"Stopped after {frames} frames.");
+            return 0;
+        }
+        catch (AssetException e)
+        {
+            engine.Logger.Error(Log.Channel, $"Cannot start: {e.Message}");
+            return 1;
+        }
+        catch (Exception e) when (e is IOException or InvalidOperationException)
+        {
+            engine.Logger.Error(Log.Channel, $"Stopped by an error: {e.GetType().Name}: {e.Message}");
+            return 1;
+        }
+    }
+}

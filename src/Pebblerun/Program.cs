@@ -1,0 +1,34 @@
+using Pebblerun;
+using Pebblerun.Platform;
+using Pebblerun.Platform.Raylib;
+
+(GameOptions? options, int exitCode) = CommandLineOptions.Parse(args, Console.Out, Console.Error);
+if (options == null)
+    return exitCode;
+
+IInputSource? script = null;
+if (options.InputFile != null)
+{
+    try
+    {
+        script = InputScript.Load(options.InputFile);
+    }
+    catch (InputScriptException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+    catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+    {
+        Console.Error.WriteLine($"Cannot read the input file '{options.InputFile}': {e.Message}");
+        return 2;
+    }
+}
+
+if (!options.Headless && !RaylibWindow.DisplayAvailable)
+{
+    Console.Error.WriteLine("No display to open the game's window on. Run with --headless, or give it a virtual screen: xvfb-run -a dotnet run --project src/Pebblerun");
+    return 1;
+}
+
+return GameLauncher.Run(options, script);
