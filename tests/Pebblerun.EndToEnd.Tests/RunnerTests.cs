@@ -1,0 +1,63 @@
+using System.Buffers.Binary;
+using Pebblerun.Testing;
+
+namespace Pebblerun.EndToEnd.Tests;
+
+public class RunnerTests
+{
+    [Fact]
+    public void Headless_600Frames_ExitsCleanlyInAFewSeconds()
+    {
+        using var data = new TempFolder();
+        GameProcess.Result r = GameProcess.Run("--headless", "--frames", "600", "--data-dir", data.Path);
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.True(r.Elapsed < TimeSpan.FromSeconds(30), $"took {r.Elapsed}");
+        string log = File.ReadAllText(Path.Combine(data.Path, "pebblerun.log"));
+        Assert.Contains("Stopped after 600 frames.", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void InputScriptWithABadLine_IsRejectedWithItsLineNumber_BeforeTheRun()
+    {
+        using var data = new TempFolder();
+        string script = data.Write("play.txt", "# warm up\n10 down 100 100\n12 wiggle 5 5\n");
+        GameProcess.Result r = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data.Path, "--input", script);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("play.txt:3: unknown event 'wiggle'", r.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data.Path, "pebblerun.log")));
+    }
+
+    [Fact]
+    public void QuitInTheScript_StopsTheRunAtThatFrame()
+    {
+        using var data = new TempFolder();
+        string script = data.Write("play.txt", "3 click 10 10\n7 quit\n");
+        GameProcess.Result r = GameProcess.Run("--headless", "--data-dir", data.Path, "--input", script);
+        Assert.True(r.ExitCode == 0, r.Error);
+        Assert.Contains("Stopped after 7 frames.", File.ReadAllText(Path.Combine(data.Path, "pebblerun.log")), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--bogus")]
+    [InlineData("--frames", "many")]
+    [InlineData("--frames", "0")]
+    [InlineData("--headless", "--screenshot", "x.png")]
+    public void BadOptions_PrintTheUsageAndExitWith2(params string[] args)
+    {
+        GameProcess.Result r = GameProcess.Run(args);
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("Usage:", r.Error, StringComparison.Ordinal);
+        Assert.Contains("--data-dir", r.Error, StringComparison.Ordinal);
+    }
+
+    [WindowFact]
+    public void Window_60Frames_WritesA1280x720Screenshot()
+    {
+        using var data = new TempFolder();
+        string shot = Path.Combine(data.Path, "out.png");
+        GameProcess.Result r = GameProcess.Run("--frames", "60", "--screenshot", shot, "--data-dir", data.Path);
+        Assert.True(r.ExitCode == 0, r.Error);
+        byte[] png = File.ReadAllBytes(shot);
+        Assert.Equal((1280, 720), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
+    }
+}

@@ -1,0 +1,70 @@
+using System.Buffers.Binary;
+using Pebblerun.Testing;
+
+namespace Pebblerun.Platform.Tests.Assets;
+
+public class MediaAssetTests
+{
+    private static byte[] Wav(int rate, int channels, int frames)
+    {
+        int dataBytes = frames * channels * 2;
+        var b = new byte[44 + dataBytes];
+        "RIFF"u8.CopyTo(b);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + dataBytes);
+        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), (short)channels);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), rate);
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate * channels * 2);
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), (short)(channels * 2));
+        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
+        "data"u8.CopyTo(b.AsSpan(36));
+        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), dataBytes);
+        return b;
+    }
+
+    /// <summary>MPEG-1 layer III frames at 128 kb/s and 44.1 kHz: 417 bytes and 1152 samples each.</summary>
+    private static byte[] Mp3(int frames)
+    {
+        var b = new byte[frames * 417];
+        for (int i = 0; i < frames; i++)
+            new byte[] { 0xFF, 0xFB, 0x90, 0x64 }.CopyTo(b, i * 417);
+        return b;
+    }
+
+    [Fact]
+    public void Wav_ReportsItsLengthFromTheHeader()
+    {
+        using var t = new TestEngine();
+        t.WriteAsset("Assets/Sounds/half.wav", Wav(22050, 2, 11025));
+        var clip = t.Engine.Assets.Load<AudioClip>("Assets/Sounds/half.wav");
+        Assert.Equal((0.5f, 22050, 2), (clip.length, clip.frequency, clip.channels));
+    }
+
+    [Fact]
+    public void Mp3_ReportsItsLengthFromItsFrames()
+    {
+        using var t = new TestEngine();
+        t.WriteAsset("Assets/Sounds/tune.mp3", Mp3(100));
+        var clip = t.Engine.Assets.Load<AudioClip>("Assets/Sounds/tune.mp3");
+        Assert.Equal(100 * 1152 / 44100f, clip.length, 4);
+        Assert.Equal(44100, clip.frequency);
+    }
+
+    [Fact]
+    public void Png_ReportsItsSize_AndANonPngIsAClearError()
+    {
+        using var t = new TestEngine();
+        var png = new byte[33];
+        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(png, 0);
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 64);
+        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 32);
+        t.WriteAsset("Assets/Textures/icon.png", png);
+        t.WriteAsset("Assets/Textures/fake.png", "not an image");
+        var tex = t.Engine.Assets.Load<Texture2D>("Assets/Textures/icon.png");
+        Assert.Equal((64, 32), (tex.width, tex.height));
+        var e = Assert.Throws<AssetException>(() => t.Engine.Assets.Load<Texture2D>("Assets/Textures/fake.png"));
+        Assert.Equal("Assets/Textures/fake.png: not a PNG image", e.Message);
+    }
+}
