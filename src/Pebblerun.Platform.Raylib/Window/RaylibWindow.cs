@@ -80,6 +80,7 @@ public sealed class RaylibWindow : IWindow
         if (closed)
             return;
         closed = true;
+        RaylibTextures.UnloadAll();
         Raylib_cs.Raylib.CloseWindow();
     }
 }

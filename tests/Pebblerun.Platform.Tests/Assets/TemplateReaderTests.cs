@@ -47,7 +47,7 @@ public class ProbeEverything : Behaviour
     public TextAsset? notes;
 
     [SerializeField]
-    private float hidden;
+    private float hidden = -1f;
 
     public float Hidden => hidden;
 }

@@ -1,0 +1,45 @@
+using Raylib_cs;
+
+namespace Pebblerun.Platform.Raylib;
+
+/// <summary>
+/// GPU copies of the game's PNG textures, shared by the 3D and the UI backends. A texture is
+/// uploaded on the main thread the first time it is drawn; this class owns every upload and frees
+/// them all when the window closes.
+/// </summary>
+public static class RaylibTextures
+{
+    private static readonly List<Platform.Texture2D> uploaded = new();
+
+    /// <summary>The GPU texture of <paramref name="texture"/>, uploading it on first use; requires an open window.</summary>
+    public static Raylib_cs.Texture2D Get(Platform.Texture2D texture)
+    {
+        if (texture.backendHandle is Raylib_cs.Texture2D gpu)
+            return gpu;
+        Image image = Raylib_cs.Raylib.LoadImageFromMemory(".png", texture.encoded.ToArray());
+        try
+        {
+            gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+        Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
+        texture.backendHandle = gpu;
+        uploaded.Add(texture);
+        return gpu;
+    }
+
+    /// <summary>Frees every uploaded texture; called before the window closes.</summary>
+    public static void UnloadAll()
+    {
+        foreach (Platform.Texture2D t in uploaded)
+        {
+            if (t.backendHandle is Raylib_cs.Texture2D gpu)
+                Raylib_cs.Raylib.UnloadTexture(gpu);
+            t.backendHandle = null;
+        }
+        uploaded.Clear();
+    }
+}
