@@ -1,3 +1,4 @@
+using Pebblerun.Game;
 using Pebblerun.Platform;
 using Pebblerun.Platform.Raylib;
 
@@ -11,6 +12,7 @@ internal static class GameLauncher
 
     public static int Run(GameOptions options, IInputSource? script)
     {
+        GameTypes.Register();
         IWindow window = options.Headless ? new NullWindow() : new RaylibWindow(1280, 720, Title);
         IInputSource? input = script ?? (options.Headless ? null : new RaylibInput());
         using var engine = new Engine(new EngineOptions

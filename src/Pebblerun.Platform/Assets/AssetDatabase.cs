@@ -42,6 +42,9 @@ public sealed class AssetDatabase
     /// <summary>Whether template fields of this type hold assets written as {"asset": path}.</summary>
     public bool IsAssetType(Type type) => assetTypes.Any(type.IsAssignableFrom);
 
+    /// <summary>Whether a loader is registered for the file's extension.</summary>
+    public bool CanLoad(string assetPath) => loaders.ContainsKey(Path.GetExtension(assetPath));
+
     public bool Exists(string assetPath)
     {
         try

@@ -12,11 +12,28 @@ public static class ComponentTypes
     private static readonly HashSet<Assembly> scanned = new();
     private static readonly Dictionary<string, List<Type>> byName = new(StringComparer.Ordinal);
 
-    /// <summary>Makes the types of an assembly findable (the loaded assemblies are scanned on their own too).</summary>
+    /// <summary>
+    /// Makes the types of an assembly and of the assemblies it builds on findable. Loaded assemblies
+    /// are scanned on their own too, but .NET loads a referenced assembly only when a type of it is
+    /// first used, which may be after a template names one.
+    /// </summary>
     public static void Register(Assembly assembly)
     {
         lock (gate)
-            Scan(assembly);
+            RegisterWithReferences(assembly);
+    }
+
+    private static void RegisterWithReferences(Assembly assembly)
+    {
+        if (scanned.Contains(assembly))
+            return;
+        Scan(assembly);
+        foreach (AssemblyName name in assembly.GetReferencedAssemblies())
+        {
+            if (name.Name == null || !name.Name.StartsWith("Pebblerun", StringComparison.Ordinal))
+                continue;
+            RegisterWithReferences(Assembly.Load(name));
+        }
     }
 
     /// <summary>The type named <paramref name="name"/> that derives from <typeparamref name="TBase"/>.</summary>

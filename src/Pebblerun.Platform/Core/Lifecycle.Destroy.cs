@@ -26,6 +26,17 @@ internal sealed partial class Lifecycle
         destroyQueue.Add(obj);
     }
 
+    /// <summary>At shutdown: every object of every scene is disabled and destroyed, so components free what they hold.</summary>
+    public void DestroyAll(SceneManager scenes)
+    {
+        foreach (Scene scene in scenes.loadedScenes)
+        {
+            foreach (GameObject root in scene.GetRootGameObjects())
+                QueueDestroy(root);
+        }
+        ProcessDestroyQueue();
+    }
+
     /// <summary>Removes what was destroyed during the frame; destroys queued by OnDestroy run in the same pass.</summary>
     public void ProcessDestroyQueue()
     {

@@ -21,20 +21,29 @@ public sealed partial class Engine : IDisposable
         Directory.CreateDirectory(Options.DataDirectory);
         Logger = new Logger(Path.Combine(Options.DataDirectory, DataFolder.LogFileName), Options.LogToStandardError);
         current = this;
-        int seed = Options.Seed ?? Environment.TickCount;
-        Random = new System.Random(seed);
-        Window = Options.Window ?? new NullWindow();
-        InputSource = Options.Input;
-        Clock = new GameClock();
-        Input = new InputState();
-        Assets = new AssetDatabase(Options.ContentRoot);
-        Store = new KeyValueStore(Path.Combine(Options.DataDirectory, DataFolder.SettingsFileName), Logger);
-        Objects = new ObjectRegistry();
-        Invokes = new InvokeScheduler(Clock, ReportException);
-        Coroutines = new CoroutineScheduler(Clock, ReportException);
-        Lifecycle = new Lifecycle(this);
-        Scenes = new SceneManager(this);
-        Logger.Info(Log.Channel, $"Engine started: seed {seed}, data folder '{Options.DataDirectory}'.");
+        try
+        {
+            int seed = Options.Seed ?? Environment.TickCount;
+            Random = new System.Random(seed);
+            Window = Options.Window ?? new NullWindow();
+            InputSource = Options.Input;
+            Clock = new GameClock();
+            Input = new InputState();
+            Assets = new AssetDatabase(Options.ContentRoot);
+            Store = new KeyValueStore(Path.Combine(Options.DataDirectory, DataFolder.SettingsFileName), Logger);
+            Objects = new ObjectRegistry();
+            Invokes = new InvokeScheduler(Clock, ReportException);
+            Coroutines = new CoroutineScheduler(Clock, ReportException);
+            Lifecycle = new Lifecycle(this);
+            Scenes = new SceneManager(this);
+            Logger.Info(Log.Channel, $"Engine started: seed {seed}, data folder '{Options.DataDirectory}'.");
+        }
+        catch
+        {
+            current = null;
+            Logger.Dispose();
+            throw;
+        }
     }
 
     /// <summary>The engine of the calling thread.</summary>
@@ -101,6 +110,7 @@ public sealed partial class Engine : IDisposable
         if (disposed)
             return;
         disposed = true;
+        Lifecycle.DestroyAll(Scenes);
         if (Store.HasUnsavedChanges)
             Store.Save();
         foreach (IFrameSystem s in systems)

@@ -160,4 +160,17 @@ public class LifecycleTests
         Assert.Same(r, EngineObject.FindObjectOfType<CallbackRecorder>());
         Assert.Single(EngineObject.FindObjectsOfType<Behaviour>());
     }
+
+    [Fact]
+    public void DisposingTheEngine_DisablesAndDestroysEveryObject()
+    {
+        var journal = new List<string>();
+        var t = new TestEngine();
+        Recorded("a", journal);
+        Recorded("b", journal);
+        t.Frames(1);
+        journal.Clear();
+        t.Dispose();
+        Assert.Equal(new[] { "a.OnDisable", "a.OnDestroy", "b.OnDisable", "b.OnDestroy" }, journal);
+    }
 }

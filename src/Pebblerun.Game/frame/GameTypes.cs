@@ -1,0 +1,9 @@
+using Pebblerun.Platform;
+
+namespace Pebblerun.Game;
+
+/// <summary>Makes the game's and the framework's component types known to templates and scenes.</summary>
+public static class GameTypes
+{
+    public static void Register() => ComponentTypes.Register(typeof(GameTypes).Assembly);
+}
