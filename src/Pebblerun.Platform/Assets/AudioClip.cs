@@ -11,12 +11,18 @@ public sealed class AudioClip
         this.path = path;
         encoded = fileBytes;
         string ext = Path.GetExtension(path).ToLowerInvariant();
-        (length, frequency, channels) = ext switch
+        switch (ext)
         {
-            ".wav" => AudioFormats.ReadWav(path, fileBytes),
-            ".mp3" => AudioFormats.ReadMp3(path, fileBytes),
-            _ => throw new AssetException(path, "sounds are .wav or .mp3 files"),
-        };
+            case ".wav":
+                (length, frequency, channels) = AudioFormats.ReadWav(path, fileBytes);
+                break;
+            case ".mp3":
+                (length, frequency, channels, int skipStart, int skipEnd) = AudioFormats.ReadMp3(path, fileBytes);
+                gaplessTrim = (skipStart, skipEnd);
+                break;
+            default:
+                throw new AssetException(path, "sounds are .wav or .mp3 files");
+        }
     }
 
     public string path { get; }
@@ -31,6 +37,12 @@ public sealed class AudioClip
 
     /// <summary>The file as stored.</summary>
     public ReadOnlyMemory<byte> encoded { get; }
+
+    /// <summary>
+    /// Decoded samples per channel to drop at the start and at the end: the silence an MP3 encoder
+    /// adds, which would otherwise make a looping sound gap. Zero for WAV files.
+    /// </summary>
+    internal (int Start, int End) gaplessTrim;
 
     /// <summary>The backend's decoded copy, owned and freed by the backend.</summary>
     internal object? backendHandle;
