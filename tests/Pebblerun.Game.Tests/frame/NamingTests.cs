@@ -1,0 +1,46 @@
+namespace Pebblerun.Game.Tests;
+
+public class NamingTests
+{
+    [Theory]
+    [InlineData(3, "Level_3")]
+    [InlineData(13, "Level_13")]
+    public void LevelNames_RoundTrip(int id, string name)
+    {
+        Assert.Equal(name, LevelHelper.GetLevelName(id));
+        Assert.Equal(id, LevelHelper.GetLevelId(name));
+    }
+
+    [Fact]
+    public void LevelId_OfANameWithoutANumber_Fails()
+    {
+        Assert.Throws<IndexOutOfRangeException>(() => LevelHelper.GetLevelId("Lobby"));
+        Assert.Throws<FormatException>(() => LevelHelper.GetLevelId("Level_x"));
+    }
+
+    [Fact]
+    public void EntityIds_RiseByOne()
+    {
+        int first = EntityAutoID.GetID();
+        Assert.Equal(first + 1, EntityAutoID.GetID());
+        Assert.True(first >= 1);
+    }
+
+    [Theory]
+    [InlineData("Level_7", "Assets/Scenes/Level_7.scene")]
+    [InlineData("", "Assets/Scenes/.scene")]
+    [InlineData(null, "Assets/Scenes/.scene")]
+    public void SceneAsset_FillsItsFormat(string? name, string path) => Assert.Equal(path, AssetUtility.GetSceneAsset(name));
+
+    [Fact]
+    public void AssetPaths_FillTheirFormats()
+    {
+        Assert.Equal("Assets/ProjectRes/Sounds/bgm.mp3", AssetUtility.GetSoundAsset("bgm", "mp3"));
+        Assert.Equal("Assets/ProjectRes/UI/UIGame.prefab", AssetUtility.GetUIFormAsset("UIGame"));
+        Assert.Equal("Assets/ProjectRes/Entity/LitChicken.prefab", AssetUtility.GetEntityAsset("LitChicken"));
+        Assert.Equal("Assets/ProjectRes/PropTexture/plasma.png", AssetUtility.GetPropSpriteAsset("plasma"));
+        Assert.Equal("Assets/ProjectRes/Localization/English.xml", AssetUtility.GetLocalizationAsset("English"));
+        Assert.Equal("Assets/ProjectRes/Font/Default/kuaile.ttf", AssetUtility.GetFontAsset("kuaile"));
+        Assert.Equal("Assets/ProjectRes/Entity/NatureEntity/Tree/Oak.prefab", AssetUtility.GetNatureResEntityAsset("Tree", "Oak"));
+    }
+}
