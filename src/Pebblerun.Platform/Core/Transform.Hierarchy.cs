@@ -112,7 +112,7 @@ public partial class Transform
         {
             rotation = worldRotation;
             position = worldPos;
-            Vector3 parentScale = newParent?.lossyScale ?? Vector3.One;
+            Vector3 parentScale = (ignoresParentPose ? null : newParent)?.lossyScale ?? Vector3.One;
             localScale = new(SafeDivide(worldScl.X, parentScale.X), SafeDivide(worldScl.Y, parentScale.Y), SafeDivide(worldScl.Z, parentScale.Z));
         }
 

@@ -67,7 +67,7 @@ public partial class Transform : Component
             Refresh();
             return localToWorld.Translation;
         }
-        set => localPosition = parentTransform == null ? value : parentTransform.InverseTransformPoint(value);
+        set => localPosition = poseParent == null ? value : poseParent.InverseTransformPoint(value);
     }
 
     public Quaternion rotation
@@ -77,7 +77,7 @@ public partial class Transform : Component
             Refresh();
             return worldRot;
         }
-        set => localRotation = parentTransform == null ? value : Quaternion.Inverse(parentTransform.rotation) * value;
+        set => localRotation = poseParent == null ? value : Quaternion.Inverse(poseParent.rotation) * value;
     }
 
     /// <summary>World rotation as Euler degrees, each in [0, 360).</summary>
@@ -167,7 +167,7 @@ public partial class Transform : Component
     /// <summary>A local vector in world space, turned and scaled.</summary>
     public Vector3 TransformVector(Vector3 localVector) => Vector3.TransformNormal(localVector, localToWorldMatrix);
 
-    internal void CopyPlacementFrom(Transform other)
+    internal virtual void CopyPlacementFrom(Transform other)
     {
         localPos = other.localPos;
         localRot = other.localRot;
@@ -180,7 +180,8 @@ public partial class Transform : Component
         if (!worldDirty)
             return;
         Matrix4x4 local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
-        if (parentTransform == null)
+        Transform? parentPose = poseParent;
+        if (parentPose == null)
         {
             localToWorld = local;
             worldRot = localRot;
@@ -188,9 +189,9 @@ public partial class Transform : Component
         }
         else
         {
-            localToWorld = local * parentTransform.localToWorldMatrix;
-            worldRot = Quaternion.Normalize(parentTransform.worldRot * localRot);
-            worldScale = parentTransform.worldScale * localScl;
+            localToWorld = local * parentPose.localToWorldMatrix;
+            worldRot = Quaternion.Normalize(parentPose.worldRot * localRot);
+            worldScale = parentPose.worldScale * localScl;
         }
         worldDirty = false;
     }
@@ -225,6 +226,18 @@ public partial class Transform : Component
             child.MarkDirtyFromParent();
         OnPoseChanged();
     }
+
+    /// <summary>
+    /// True for a transform whose world pose is its local one wherever it hangs: a screen-space
+    /// canvas under a moving pawn still lives in the window's pixels.
+    /// </summary>
+    protected virtual bool ignoresParentPose => false;
+
+    /// <summary>The parent whose pose this one builds on, if any.</summary>
+    private Transform? poseParent => ignoresParentPose ? null : parentTransform;
+
+    /// <summary>Tells the cached pose that <see cref="ignoresParentPose"/> has changed.</summary>
+    protected void OnPoseRuleChanged() => MarkDirtyAfterReparent();
 
     /// <summary>Called when the world pose changes; screen-space layouts use it.</summary>
     protected virtual void OnPoseChanged()

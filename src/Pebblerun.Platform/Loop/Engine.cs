@@ -36,6 +36,7 @@ public sealed partial class Engine : IDisposable
             Coroutines = new CoroutineScheduler(Clock, ReportException);
             Lifecycle = new Lifecycle(this);
             Scenes = new SceneManager(this);
+            AddSystem(new UISystem(this, Options.UIRenderer ?? new NullUIRenderer()));
             Logger.Info(Log.Channel, $"Engine started: seed {seed}, data folder '{Options.DataDirectory}'.");
         }
         catch

@@ -18,6 +18,9 @@ public sealed class EngineOptions
     /// <summary>Keys and pointer; none means no input at all.</summary>
     public IInputSource? Input { get; init; }
 
+    /// <summary>Draws the screen-space UI; the headless one by default.</summary>
+    public IUIRenderer? UIRenderer { get; init; }
+
     /// <summary>Whether log lines also go to standard error (tests turn it off).</summary>
     public bool LogToStandardError { get; init; } = true;
 }

@@ -1,0 +1,58 @@
+namespace Pebblerun.Platform;
+
+/// <summary>
+/// A screen-space surface that its widgets draw on, after the 3D scene. Canvases draw in ascending
+/// <see cref="sortingOrder"/>, any int (forms use orders like 100103). A root canvas covers the window
+/// wherever its object hangs; a canvas below another draws with its parent unless it overrides the
+/// sorting, in which case it draws at its own order. Equal orders draw in creation order.
+/// </summary>
+public sealed class Canvas : UIBehaviour
+{
+    public int sortingOrder;
+
+    /// <summary>A nested canvas with this set draws at its own order rather than its parent's.</summary>
+    public bool overrideSorting;
+
+    /// <summary>The nearest enabled canvas above, or null for a root canvas.</summary>
+    public Canvas? parentCanvas => FindParentCanvas();
+
+    public bool isRootCanvas => FindParentCanvas() == null;
+
+    public Canvas rootCanvas
+    {
+        get
+        {
+            Canvas c = this;
+            while (c.FindParentCanvas() is { } p)
+                c = p;
+            return c;
+        }
+    }
+
+    /// <summary>Pixels per canvas unit: the root canvas's scale (1 without a <see cref="CanvasScaler"/>).</summary>
+    public float scaleFactor => rootCanvas.rectTransform.localScale.X;
+
+    /// <summary>Lays out every canvas now instead of at the next input or drawing step.</summary>
+    public static void ForceUpdateCanvases() => System.UpdateLayout();
+
+    /// <summary>Whether this canvas draws at its own order (root canvases always do).</summary>
+    internal bool isLayer => overrideSorting || FindParentCanvas() == null;
+
+    protected override void OnEnable() => System.Register(this);
+
+    protected override void OnDisable()
+    {
+        Engine.CurrentOrNull?.GetSystem<UISystem>()?.Unregister(this);
+        rectTransform.ReleaseScreen();
+    }
+
+    internal Canvas? FindParentCanvas()
+    {
+        for (Transform? t = transform.parent; t != null; t = t.parent)
+        {
+            if (t.gameObject.GetComponent<Canvas>() is { enabled: true } c)
+                return c;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,99 @@
+namespace Pebblerun.Platform;
+
+/// <summary>
+/// The screen-space UI of an engine: it lays out the canvases, sends the frame's pointer events to
+/// the widgets (step 1 of the frame) and draws the canvases after the 3D scene (step 7), in
+/// ascending sorting order.
+/// </summary>
+public sealed partial class UISystem : IFrameSystem, IDisposable
+{
+    /// <summary>Where the game's main font lives; labels without a font of their own use it.</summary>
+    public const string MainFontPath = "Assets/ProjectRes/Font/Default/kuaile.ttf";
+
+    private readonly Engine engine;
+    private readonly List<Canvas> canvases = new();
+    private readonly HashSet<(Font, int)> reportedGlyphs = new();
+    private Font? mainFont;
+    private bool mainFontLooked;
+
+    public UISystem(Engine engine, IUIRenderer renderer)
+    {
+        this.engine = engine;
+        this.renderer = renderer;
+        // Fonts are measured without a window, so a broken font file fails when it loads, naming the file.
+        engine.Assets.RegisterLoader<Font>(".ttf", static (path, bytes) =>
+        {
+            var font = new Font(path, bytes);
+            FontMetrics.Of(font);
+            return font;
+        });
+    }
+
+    public IUIRenderer renderer { get; }
+
+    /// <summary>The font of labels that have none: the game's main font once it exists, unless set otherwise.</summary>
+    public Font? defaultFont
+    {
+        get
+        {
+            if (mainFont == null && !mainFontLooked)
+            {
+                mainFontLooked = true;
+                if (engine.Assets.Exists(MainFontPath))
+                    mainFont = engine.Assets.Load<Font>(MainFontPath);
+            }
+            return mainFont;
+        }
+        set
+        {
+            mainFont = value;
+            mainFontLooked = true;
+        }
+    }
+
+    /// <summary>The enabled canvases, in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> activeCanvases => canvases;
+
+    internal void Register(Canvas canvas)
+    {
+        if (!canvases.Contains(canvas))
+            canvases.Add(canvas);
+    }
+
+    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+
+    public void OnInput()
+    {
+        UpdateLayout();
+        BuildDrawList();
+        IReadOnlyList<InputEvent> events = engine.Input.frameEvents;
+        for (int i = 0; i < events.Count; i++)
+            Dispatch(events[i]);
+    }
+
+    public void OnDraw()
+    {
+        UpdateLayout();
+        BuildDrawList();
+        IWindow window = engine.Window;
+        renderer.Begin(window.width, window.height);
+        foreach (DrawItem item in drawList)
+        {
+            if (!item.graphic.destroyed)
+                item.graphic.Draw(new UIDrawContext(renderer, item.alpha));
+        }
+        renderer.End();
+    }
+
+    /// <summary>Frees what the renderer holds (glyph atlases); the engine calls it before the window closes.</summary>
+    public void Dispose() => (renderer as IDisposable)?.Dispose();
+
+    internal void ReportMissingGlyphs(Font font, HashSet<int> missing, TextGraphic where)
+    {
+        foreach (int c in missing)
+        {
+            if (reportedGlyphs.Add((font, c)))
+                engine.Logger.Error(Log.Channel, $"The font '{font.path}' has no glyph for '{char.ConvertFromUtf32(c)}' (U+{c:X4}), used by '{where.name}'; add the text to the font (tools/font/make-font.py).");
+        }
+    }
+}
