@@ -21,6 +21,7 @@ internal static class GameLauncher
             Seed = options.Seed,
             Window = window,
             Input = input,
+            UIRenderer = options.Headless ? null : new RaylibUIRenderer(),
         });
         try
         {

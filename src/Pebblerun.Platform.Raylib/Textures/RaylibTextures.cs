@@ -16,7 +16,7 @@ public static class RaylibTextures
     {
         if (texture.backendHandle is Raylib_cs.Texture2D gpu)
             return gpu;
-        Image image = Raylib_cs.Raylib.LoadImageFromMemory(".png", texture.encoded.ToArray());
+        Raylib_cs.Image image = Raylib_cs.Raylib.LoadImageFromMemory(".png", texture.encoded.ToArray());
         try
         {
             gpu = Raylib_cs.Raylib.LoadTextureFromImage(image);

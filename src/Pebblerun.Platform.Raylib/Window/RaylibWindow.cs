@@ -61,7 +61,7 @@ public sealed class RaylibWindow : IWindow
     {
         // Raylib's own screenshot call ignores folders, so read the frame back and export it here.
         Rlgl.DrawRenderBatchActive();
-        Image image = Raylib_cs.Raylib.LoadImageFromScreen();
+        Raylib_cs.Image image = Raylib_cs.Raylib.LoadImageFromScreen();
         try
         {
             string full = Path.GetFullPath(path);

@@ -1,0 +1,121 @@
+using Raylib_cs;
+
+namespace Pebblerun.Platform.Raylib;
+
+/// <summary>
+/// Glyph atlases of the game's fonts, one per pixel size actually drawn, so text is rasterised at
+/// the size it shows and stays crisp. An atlas holds every character drawn with its font so far;
+/// a new one rebuilds it. Atlases unused for a while (after a window resize) are freed. This class
+/// owns every atlas texture and frees them all on <see cref="Dispose"/>, before the window closes.
+/// </summary>
+internal sealed class RaylibFontAtlases : IDisposable
+{
+    private const int EvictAfterFrames = 600;
+
+    private readonly Dictionary<Platform.Font, FontState> fonts = new(ReferenceEqualityComparer.Instance);
+    private int frame;
+
+    internal sealed class Atlas
+    {
+        public Raylib_cs.Font font;
+        public readonly Dictionary<int, int> index = new();
+        public float scale;
+        public int ascentPixels;
+        public int lastUsed;
+    }
+
+    private sealed class FontState
+    {
+        public readonly HashSet<int> seen = new(Enumerable.Range(32, 95));
+        public readonly Dictionary<int, Atlas> bySize = new();
+        public byte[]? bytes;
+    }
+
+    public void BeginFrame()
+    {
+        frame++;
+        if (frame % 60 != 0)
+            return;
+        foreach (FontState state in fonts.Values)
+        {
+            foreach ((int size, Atlas atlas) in state.bySize.ToArray())
+            {
+                if (frame - atlas.lastUsed > EvictAfterFrames)
+                {
+                    Raylib_cs.Raylib.UnloadFont(atlas.font);
+                    state.bySize.Remove(size);
+                }
+            }
+        }
+    }
+
+    /// <summary>The atlas of a font at a size (the em in pixels) that holds every glyph given.</summary>
+    public Atlas Get(Platform.Font font, float pixelSize, ReadOnlySpan<PlacedGlyph> glyphs)
+    {
+        FontMetrics metrics = FontMetrics.Of(font);
+        if (!fonts.TryGetValue(font, out FontState? state))
+            fonts[font] = state = new FontState();
+        int lineHeight = (int)MathF.Max(1f, MathF.Round(pixelSize * (metrics.ascender - metrics.descender) / metrics.unitsPerEm));
+        bool grew = false;
+        foreach (PlacedGlyph g in glyphs)
+        {
+            if (metrics.HasGlyph(g.Codepoint) && state.seen.Add(g.Codepoint))
+                grew = true;
+        }
+        if (state.bySize.TryGetValue(lineHeight, out Atlas? atlas) && (!grew || Holds(atlas, glyphs)))
+        {
+            atlas.lastUsed = frame;
+            return atlas;
+        }
+        if (atlas != null)
+            Raylib_cs.Raylib.UnloadFont(atlas.font);
+        atlas = Build(font, state, metrics, lineHeight);
+        state.bySize[lineHeight] = atlas;
+        return atlas;
+    }
+
+    private static bool Holds(Atlas atlas, ReadOnlySpan<PlacedGlyph> glyphs)
+    {
+        foreach (PlacedGlyph g in glyphs)
+        {
+            if (!atlas.index.ContainsKey(g.Codepoint))
+                return false;
+        }
+        return true;
+    }
+
+    private Atlas Build(Platform.Font font, FontState state, FontMetrics metrics, int lineHeight)
+    {
+        state.bytes ??= font.data.ToArray();
+        int[] codepoints = state.seen.Where(metrics.HasGlyph).Order().ToArray();
+        Raylib_cs.Font loaded = Raylib_cs.Raylib.LoadFontFromMemory(".ttf", state.bytes, lineHeight, codepoints, codepoints.Length);
+        if (loaded.Texture.Id == 0 || loaded.Texture.Id == Raylib_cs.Raylib.GetFontDefault().Texture.Id)
+            throw new InvalidOperationException($"Raylib could not rasterise the font '{font.path}' at {lineHeight} pixels.");
+        Raylib_cs.Raylib.SetTextureFilter(loaded.Texture, TextureFilter.Bilinear);
+        // Raylib sizes a font by its line height (ascender to descender); the layout sizes it by the em.
+        float rasterScale = (float)lineHeight / (metrics.ascender - metrics.descender);
+        var atlas = new Atlas
+        {
+            font = loaded,
+            scale = rasterScale * metrics.unitsPerEm,
+            ascentPixels = (int)(metrics.ascender * rasterScale),
+            lastUsed = frame,
+        };
+        unsafe
+        {
+            for (int i = 0; i < loaded.GlyphCount; i++)
+                atlas.index[loaded.Glyphs[i].Value] = i;
+        }
+        return atlas;
+    }
+
+    public void Dispose()
+    {
+        foreach (FontState state in fonts.Values)
+        {
+            foreach (Atlas atlas in state.bySize.Values)
+                Raylib_cs.Raylib.UnloadFont(atlas.font);
+        }
+        fonts.Clear();
+    }
+}
