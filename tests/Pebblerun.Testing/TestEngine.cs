@@ -12,7 +12,8 @@ public sealed class TestEngine : IDisposable
     private readonly TempFolder? content;
 
     /// <param name="contentRoot">The folder holding Assets; null makes an empty one the test fills through <see cref="WriteAsset(string, string)"/>.</param>
-    public TestEngine(string? contentRoot = null, int seed = 1, IInputSource? input = null)
+    /// <param name="uiRenderer">Receives the UI's drawing calls when the test draws a frame (none by default).</param>
+    public TestEngine(string? contentRoot = null, int seed = 1, IInputSource? input = null, IUIRenderer? uiRenderer = null)
     {
         if (contentRoot == null)
         {
@@ -26,6 +27,7 @@ public sealed class TestEngine : IDisposable
             DataDirectory = data.Path,
             Seed = seed,
             Input = input,
+            UIRenderer = uiRenderer,
             LogToStandardError = false,
         });
     }
