@@ -41,3 +41,13 @@ public sealed class WindowFactAttribute : FactAttribute
             Skip = "needs a display: run the tests under xvfb-run -a";
     }
 }
+
+/// <summary>A table of window tests; skipped without a display like <see cref="WindowFactAttribute"/>.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            Skip = "needs a display: run the tests under xvfb-run -a";
+    }
+}
