@@ -6,6 +6,7 @@ internal static class BenchSuites
     private static readonly Dictionary<string, Func<IEnumerable<Figure>>> suites = new(StringComparer.Ordinal)
     {
         ["core"] = CoreBench.Run,
+        ["ui"] = UIBench.Run,
     };
 
     public static int Run(string[] names, TextWriter output)

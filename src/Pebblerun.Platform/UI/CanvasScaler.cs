@@ -34,6 +34,12 @@ public sealed class CanvasScaler : UIBehaviour
     public ScreenMatchMode screenMatchMode = ScreenMatchMode.Expand;
     public float matchWidthOrHeight;
 
+    protected override void OnEnable()
+    {
+        if (GetComponent<Canvas>() is { isActiveAndEnabled: true } canvas)
+            System.FitToWindow(canvas);
+    }
+
     /// <summary>Pixels per canvas unit for a window of this size.</summary>
     public float ScaleFor(int screenWidth, int screenHeight)
     {

@@ -22,16 +22,23 @@ public sealed partial class UISystem
     /// </summary>
     public void UpdateLayout()
     {
-        int w = Math.Max(1, engine.Window.width), h = Math.Max(1, engine.Window.height);
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
-            if (c.destroyed || c.FindParentCanvas() != null)
-                continue;
-            float scale = c.GetComponent<CanvasScaler>() is { enabled: true } scaler ? scaler.ScaleFor(w, h) : 1f;
-            c.rectTransform.DriveAsScreen(new Vector2(w / scale, h / scale), scale);
-            LayOut(c.transform);
+            if (!c.destroyed && FitToWindow(c))
+                LayOut(c.transform);
         }
+    }
+
+    /// <summary>Makes a root canvas cover the window at its scaler's scale; false for a nested canvas.</summary>
+    internal bool FitToWindow(Canvas c)
+    {
+        if (c.FindParentCanvas() != null)
+            return false;
+        int w = Math.Max(1, engine.Window.width), h = Math.Max(1, engine.Window.height);
+        float scale = c.GetComponent<CanvasScaler>() is { enabled: true } scaler ? scaler.ScaleFor(w, h) : 1f;
+        c.rectTransform.DriveAsScreen(new Vector2(w / scale, h / scale), scale);
+        return true;
     }
 
     private static void LayOut(Transform t)

@@ -58,6 +58,8 @@ public sealed partial class UISystem : IFrameSystem, IDisposable
     {
         if (!canvases.Contains(canvas))
             canvases.Add(canvas);
+        // Widgets placed before the first frame already measure against the window.
+        FitToWindow(canvas);
     }
 
     internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
