@@ -7,6 +7,7 @@ namespace Pebblerun.Platform.Raylib;
 public sealed class RaylibUIRenderer : IUIRenderer, IDisposable
 {
     private readonly RaylibFontAtlases atlases = new();
+    private readonly HashSet<Font> failedFonts = new(ReferenceEqualityComparer.Instance);
 
     public void Begin(int screenWidth, int screenHeight) => atlases.BeginFrame();
 
@@ -23,9 +24,20 @@ public sealed class RaylibUIRenderer : IUIRenderer, IDisposable
 
     public void DrawGlyphs(Font font, float pixelSize, bool bold, ReadOnlySpan<PlacedGlyph> glyphs, Color color)
     {
-        if (glyphs.IsEmpty || !(pixelSize >= 1f))
+        if (glyphs.IsEmpty || !(pixelSize >= 1f) || failedFonts.Contains(font))
             return;
-        RaylibFontAtlases.Atlas atlas = atlases.Get(font, pixelSize, glyphs);
+        RaylibFontAtlases.Atlas atlas;
+        try
+        {
+            atlas = atlases.Get(font, pixelSize, glyphs);
+        }
+        catch (InvalidOperationException e)
+        {
+            // A font Raylib cannot rasterise leaves its labels blank rather than stopping the game.
+            failedFonts.Add(font);
+            Log.Error(e.Message);
+            return;
+        }
         float k = pixelSize / atlas.scale;
         Raylib_cs.Color tint = ToRaylib(color);
         float boldPixels = bold ? TextLayout.BoldWidth * pixelSize : 0f;

@@ -33,12 +33,12 @@ public sealed class Canvas : UIBehaviour
     public float scaleFactor => rootCanvas.rectTransform.localScale.X;
 
     /// <summary>Lays out every canvas now instead of at the next input or drawing step.</summary>
-    public static void ForceUpdateCanvases() => System.UpdateLayout();
+    public static void ForceUpdateCanvases() => UISystem.Current.UpdateLayout();
 
     /// <summary>Whether this canvas draws at its own order (root canvases always do).</summary>
     internal bool isLayer => overrideSorting || FindParentCanvas() == null;
 
-    protected override void OnEnable() => System.Register(this);
+    protected override void OnEnable() => UISystem.Current.Register(this);
 
     protected override void OnDisable()
     {

@@ -37,7 +37,7 @@ public sealed class CanvasScaler : UIBehaviour
     protected override void OnEnable()
     {
         if (GetComponent<Canvas>() is { isActiveAndEnabled: true } canvas)
-            System.FitToWindow(canvas);
+            UISystem.Current.FitToWindow(canvas);
     }
 
     /// <summary>Pixels per canvas unit for a window of this size.</summary>

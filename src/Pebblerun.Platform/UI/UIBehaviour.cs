@@ -7,8 +7,4 @@ public abstract class UIBehaviour : Behaviour
     public RectTransform rectTransform => transform as RectTransform ?? gameObject.AddComponent<RectTransform>();
 
     protected override void Awake() => _ = rectTransform;
-
-    /// <summary>The engine's UI system (every engine has one).</summary>
-    internal static UISystem System => Engine.Current.GetSystem<UISystem>()
-        ?? throw new InvalidOperationException("This engine has no UI system.");
 }

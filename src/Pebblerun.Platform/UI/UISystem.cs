@@ -31,6 +31,10 @@ public sealed partial class UISystem : IFrameSystem, IDisposable
 
     public IUIRenderer renderer { get; }
 
+    /// <summary>The UI system of the engine running on this thread (every engine has one).</summary>
+    internal static UISystem Current => Engine.Current.GetSystem<UISystem>()
+        ?? throw new InvalidOperationException("This engine has no UI system.");
+
     /// <summary>The font of labels that have none: the game's main font once it exists, unless set otherwise.</summary>
     public Font? defaultFont
     {

@@ -8,11 +8,31 @@ public class DrawingTests
     private readonly RecordingUIRenderer recorder = new();
 
     /// <summary>A tiny PNG texture of the given size (only its header is read headless).</summary>
-    private static Texture2D Texture(string name, int width, int height)
-    {
-        byte[] png = [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R',
+    private static Texture2D Texture(string name, int width, int height) => new($"Assets/UI/{name}.png", Png(width, height));
+
+    private static byte[] Png(int width, int height) =>
+        [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R',
             0, 0, (byte)(width >> 8), (byte)width, 0, 0, (byte)(height >> 8), (byte)height, 8, 6, 0, 0, 0];
-        return new Texture2D($"Assets/UI/{name}.png", png);
+
+    [Fact]
+    public void ASlicedSpriteInATemplate_IsReadWithItsTextureAndBorders()
+    {
+        using var t = new TestEngine(uiRenderer: recorder);
+        t.WriteAsset("Assets/UI/Skin/button.png", Png(64, 64));
+        t.WriteAsset("Assets/UI/Cell.prefab", """
+            { "name": "Cell", "components": [
+                { "type": "RectTransform", "fields": { "m_SizeDelta": [200, 100] } },
+                { "type": "Image", "fields": { "type": "Sliced", "color": "#4CB950",
+                  "sprite": { "texture": { "asset": "Assets/UI/Skin/button.png" }, "border": [24, 24, 24, 24] } } } ] }
+            """);
+
+        EngineObject.Instantiate(t.Engine.Assets.Load<GameObject>("Assets/UI/Cell.prefab"), UIKit.Canvas("UI").transform);
+        t.Engine.Draw();
+
+        Assert.Equal(9, recorder.Calls.Count);
+        Assert.All(recorder.Calls, c => Assert.Equal("Assets/UI/Skin/button.png", c.Texture!.path));
+        Assert.Equal(new Rect(0, 0, 24, 24), recorder.Calls[0].Source);
+        Assert.Equal(Color.FromBytes(0x4C, 0xB9, 0x50), recorder.Calls[0].Color);
     }
 
     [Fact]
@@ -148,7 +168,7 @@ public class DrawingTests
         Assert.Equal(60f, recorder.Calls[0].PixelSize, 3);
         Vector2 firstPen = recorder.Calls[0].Screen.min;
         Assert.Equal((640 - 300) * 1.5f, firstPen.X, 2);
-        Assert.Equal((360 + 100) * 1.5f + label.lines[0].Baseline * 1.5f - 100 * 1.5f, firstPen.Y, 2);
+        Assert.Equal((360 + label.lines[0].Baseline) * 1.5f, firstPen.Y, 2);
     }
 
     private static void Mark(Component parent, float red)

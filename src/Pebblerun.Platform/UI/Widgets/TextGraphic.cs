@@ -64,7 +64,7 @@ public abstract class TextGraphic : Graphic
         string plain = Markup(text, runs);
         layout.Build(plain, runs, FontMetrics.Of(f), area, alignment, horizontalOverflow, verticalOverflow, lineSpacing);
         if (layout.missing.Count > 0)
-            System.ReportMissingGlyphs(f, layout.missing, this);
+            UISystem.Current.ReportMissingGlyphs(f, layout.missing, this);
         return layout;
     }
 
