@@ -79,6 +79,13 @@ internal sealed partial class TemplateReader
         return new SceneFile(Path.GetFileNameWithoutExtension(file), roots);
     }
 
+    /// <summary>
+    /// One field value written in the template value format, for other asset kinds that embed field
+    /// values (behaviour trees). References to objects of a file ({"ref"}) have nothing to point at there.
+    /// </summary>
+    public static object? ReadFieldValue(AssetDatabase assets, string file, JsonElement value, Type type, string place) =>
+        new TemplateReader(assets, file).ReadValue(value, type, place);
+
     private JsonDocument Parse(byte[] json)
     {
         try
