@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace Pebblerun.Platform;
+
+public abstract partial class Tween
+{
+    /// <summary>Moves a transform's local position to <paramref name="to"/>; owned by the transform's object unless told otherwise.</summary>
+    public static Tween LocalMove(Transform target, Vector3 to, float duration, EngineObject? owner = null) =>
+        new LocalMoveTween(target, to, duration, owner ?? target.gameObject);
+
+    /// <summary>Turns a transform's local rotation to the Euler angles <paramref name="toEuler"/>, the shortest way round.</summary>
+    public static Tween LocalRotate(Transform target, Vector3 toEuler, float duration, EngineObject? owner = null) =>
+        new LocalRotateTween(target, Rotation.FromEuler(toEuler), duration, owner ?? target.gameObject);
+
+    /// <summary>Changes a material's colour to <paramref name="to"/>; a material belongs to no object, so the owner is given.</summary>
+    public static Tween MaterialColor(Material target, Color to, float duration, EngineObject owner) =>
+        new ColorTween(target, to, duration, owner);
+
+    private sealed class LocalMoveTween : Tween
+    {
+        private readonly Transform target;
+        private readonly Vector3 from;
+        private readonly Vector3 to;
+
+        public LocalMoveTween(Transform target, Vector3 to, float duration, EngineObject owner)
+            : base(owner, duration)
+        {
+            this.target = target;
+            from = target.localPosition;
+            this.to = to;
+        }
+
+        private protected override void Apply(float progress)
+        {
+            if (!target.destroyed)
+                target.localPosition = Vector3.Lerp(from, to, progress);
+        }
+    }
+
+    private sealed class LocalRotateTween : Tween
+    {
+        private readonly Transform target;
+        private readonly Quaternion from;
+        private readonly Quaternion to;
+
+        public LocalRotateTween(Transform target, Quaternion to, float duration, EngineObject owner)
+            : base(owner, duration)
+        {
+            this.target = target;
+            from = target.localRotation;
+            this.to = to;
+        }
+
+        // Slerp takes the shorter arc between the two orientations.
+        private protected override void Apply(float progress)
+        {
+            if (!target.destroyed)
+                target.localRotation = Quaternion.Slerp(from, to, progress);
+        }
+    }
+
+    private sealed class ColorTween : Tween
+    {
+        private readonly Material target;
+        private readonly Color from;
+        private readonly Color to;
+
+        public ColorTween(Material target, Color to, float duration, EngineObject owner)
+            : base(owner, duration)
+        {
+            this.target = target;
+            from = target.color;
+            this.to = to;
+        }
+
+        private protected override void Apply(float progress) => target.color = Color.LerpUnclamped(from, to, progress);
+    }
+}
