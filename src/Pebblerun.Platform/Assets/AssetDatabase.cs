@@ -3,8 +3,8 @@ namespace Pebblerun.Platform;
 /// <summary>
 /// Loads assets by path from the Assets folder and keeps each loaded asset for reuse: templates
 /// (.prefab) as template object trees, texts (.txt, .xml, .json), PNG textures, WAV and MP3
-/// sounds and TrueType fonts. Scenes are read afresh at each load. Every path is checked to stay
-/// inside the Assets folder.
+/// sounds, TrueType fonts and behaviour trees (.tree). Scenes are read afresh at each load. Every
+/// path is checked to stay inside the Assets folder.
 /// </summary>
 public sealed class AssetDatabase
 {
@@ -25,6 +25,7 @@ public sealed class AssetDatabase
         RegisterLoader<AudioClip>(".wav", (path, bytes) => new AudioClip(path, bytes));
         RegisterLoader<AudioClip>(".mp3", (path, bytes) => new AudioClip(path, bytes));
         RegisterLoader<Font>(".ttf", (path, bytes) => new Font(path, bytes));
+        RegisterLoader(BehaviourTrees.BehaviorTreeAsset.Extension, (path, bytes) => BehaviourTrees.BehaviorTreeReader.Read(this, path, bytes));
     }
 
     public AssetPaths Paths { get; }

@@ -38,7 +38,6 @@ public sealed partial class Engine : IDisposable
             Scenes = new SceneManager(this);
             AddSystem(new UISystem(this, Options.UIRenderer ?? new NullUIRenderer()));
             AddSystem(new TweenSystem(Clock));
-            Assets.RegisterLoader(BehaviourTrees.BehaviorTreeAsset.Extension, (path, bytes) => BehaviourTrees.BehaviorTreeReader.Read(Assets, path, bytes));
             Logger.Info(Log.Channel, $"Engine started: seed {seed}, data folder '{Options.DataDirectory}'.");
         }
         catch
