@@ -37,6 +37,7 @@ public sealed partial class Engine : IDisposable
             Lifecycle = new Lifecycle(this);
             Scenes = new SceneManager(this);
             AddSystem(new UISystem(this, Options.UIRenderer ?? new NullUIRenderer()));
+            AddSystem(new NavigationSystem(this));
             AddSystem(new TweenSystem(Clock));
             Logger.Info(Log.Channel, $"Engine started: seed {seed}, data folder '{Options.DataDirectory}'.");
         }
