@@ -7,6 +7,7 @@ internal static class BenchSuites
     {
         ["core"] = CoreBench.Run,
         ["ui"] = UIBench.Run,
+        ["ai"] = AiBench.Run,
     };
 
     public static int Run(string[] names, TextWriter output)

@@ -5,10 +5,13 @@ internal static class NavErosion
 {
     private const float Diagonal = 1.41421356f;
 
+    /// <remarks>
+    /// The cells along every side an agent cannot step across always go, whatever the radius: so
+    /// any two walkable neighbours are linked, and a path search may treat cells as simply open or
+    /// shut.
+    /// </remarks>
     public static void KeepClearOfEdges(NavGrid grid, bool[] walkable, float radius)
     {
-        if (radius <= 0f)
-            return;
         int w = grid.width, d = grid.depth;
         // Clearance in cells from a cell's middle to the nearest side or corner it cannot step
         // across, known first for the cells along such sides and spread from there.
@@ -42,7 +45,7 @@ internal static class NavErosion
                 distance[c] = v;
             }
         }
-        float needed = radius / grid.cellSize - 1e-4f;
+        float needed = MathF.Max(radius / grid.cellSize - 1e-4f, 0.5f + 1e-4f);
         for (int c = 0; c < walkable.Length; c++)
         {
             if (walkable[c] && distance[c] < needed)

@@ -3,32 +3,36 @@ using System.Numerics;
 namespace Pebblerun.Platform;
 
 /// <summary>
-/// A* over one grid's cells, with the octile distance as its guide. The buffers belong to the grid
-/// and are reused by every search: a search number marks which entries are current, so nothing is
-/// cleared or allocated between searches.
+/// Shortest paths over one grid's cells by A* with jump points: instead of opening every cell, a
+/// search runs straight and diagonal lines until something new comes into view (the goal, or a
+/// cell that only this line can reach well), so open ground and long corridors cost a few steps.
 /// </summary>
-internal sealed class PathFinder
+/// <remarks>
+/// This relies on the grid being simply open or shut cell by cell, with a diagonal step only
+/// between two open straight ones, which the baking guarantees. The buffers belong to the grid and
+/// are reused by every search: a search number marks which entries are current.
+/// </remarks>
+internal sealed partial class PathFinder
 {
     private const float Diagonal = 1.41421356f;
 
     // A hair over the true distance: among equally short paths the search prefers the one heading
-    // for the goal, which spares it from opening every tie in open ground.
+    // for the goal, which spares it from opening every tie.
     private const float GuideWeight = 1.001f;
 
     private readonly NavGrid grid;
-    private readonly int[] offset = new int[8];
     private readonly float[] cost;
     private readonly int[] cameFrom;
     private readonly int[] seen;
     private readonly int[] closed;
     private readonly CellHeap open = new();
     private int search;
+    private int goalX;
+    private int goalZ;
 
     public PathFinder(NavGrid grid)
     {
         this.grid = grid;
-        for (int d = 0; d < 8; d++)
-            offset[d] = NavGrid.StepX[d] + NavGrid.StepZ[d] * grid.width;
         int n = grid.CellCount;
         cost = new float[n];
         cameFrom = new int[n];
@@ -36,7 +40,7 @@ internal sealed class PathFinder
         closed = new int[n];
     }
 
-    /// <summary>Fills <paramref name="cells"/> with a shortest way from start to goal, both included.</summary>
+    /// <summary>Fills <paramref name="cells"/> with a shortest way from start to goal, every cell on it, both ends included.</summary>
     /// <returns>False when the goal cannot be reached (the list is then empty).</returns>
     public bool Search(int start, int goal, List<int> cells)
     {
@@ -47,12 +51,13 @@ internal sealed class PathFinder
             Array.Clear(closed);
             search = 1;
         }
-        int goalX = grid.X(goal), goalZ = grid.Z(goal);
+        goalX = grid.X(goal);
+        goalZ = grid.Z(goal);
         open.Clear();
         cost[start] = 0f;
         cameFrom[start] = -1;
         seen[start] = search;
-        open.Push(start, Guide(start, goalX, goalZ));
+        open.Push(start, Guide(grid.X(start), grid.Z(start)));
         while (open.TryPop(out int c))
         {
             if (closed[c] == search)
@@ -60,36 +65,88 @@ internal sealed class PathFinder
             closed[c] = search;
             if (c == goal)
             {
-                for (int at = goal; at >= 0; at = cameFrom[at])
-                    cells.Add(at);
-                cells.Reverse();
+                Unroll(goal, cells);
                 return true;
             }
-            float here = cost[c];
-            uint links = grid.links[c];
-            while (links != 0)
-            {
-                int d = BitOperations.TrailingZeroCount(links);
-                links &= links - 1;
-                int n = c + offset[d];
-                if (closed[n] == search)
-                    continue;
-                float through = here + ((d & 1) == 0 ? 1f : Diagonal);
-                if (seen[n] == search && through >= cost[n])
-                    continue;
-                seen[n] = search;
-                cost[n] = through;
-                cameFrom[n] = c;
-                open.Push(n, through + Guide(n, goalX, goalZ));
-            }
+            Expand(c);
         }
         return false;
     }
 
-    private float Guide(int cell, int goalX, int goalZ)
+    /// <summary>Jumps from a cell in the directions its arrival leaves worth trying.</summary>
+    private void Expand(int c)
     {
-        int dx = Math.Abs(grid.X(cell) - goalX), dz = Math.Abs(grid.Z(cell) - goalZ);
-        int straight = Math.Abs(dx - dz), diagonal = Math.Min(dx, dz);
-        return (straight + diagonal * Diagonal) * GuideWeight;
+        int x = grid.X(c), z = grid.Z(c);
+        int from = cameFrom[c];
+        if (from < 0)
+        {
+            for (int d = 0; d < 8; d++)
+                JumpAndPush(c, x, z, NavGrid.StepX[d], NavGrid.StepZ[d]);
+            return;
+        }
+        int dx = Math.Sign(x - grid.X(from)), dz = Math.Sign(z - grid.Z(from));
+        if (dx != 0 && dz != 0)
+        {
+            JumpAndPush(c, x, z, dx, 0);
+            JumpAndPush(c, x, z, 0, dz);
+            JumpAndPush(c, x, z, dx, dz);
+        }
+        else if (dx != 0)
+        {
+            JumpAndPush(c, x, z, dx, 0);
+            JumpAndPush(c, x, z, 0, 1);
+            JumpAndPush(c, x, z, 0, -1);
+            JumpAndPush(c, x, z, dx, 1);
+            JumpAndPush(c, x, z, dx, -1);
+        }
+        else
+        {
+            JumpAndPush(c, x, z, 0, dz);
+            JumpAndPush(c, x, z, 1, 0);
+            JumpAndPush(c, x, z, -1, 0);
+            JumpAndPush(c, x, z, 1, dz);
+            JumpAndPush(c, x, z, -1, dz);
+        }
+    }
+
+    private void JumpAndPush(int c, int x, int z, int dx, int dz)
+    {
+        int jump = Jump(x, z, dx, dz);
+        if (jump < 0 || closed[jump] == search)
+            return;
+        int jx = grid.X(jump), jz = grid.Z(jump);
+        float through = cost[c] + Octile(jx - x, jz - z);
+        if (seen[jump] == search && through >= cost[jump])
+            return;
+        seen[jump] = search;
+        cost[jump] = through;
+        cameFrom[jump] = c;
+        open.Push(jump, through + Guide(jx, jz));
+    }
+
+    private float Guide(int x, int z) => Octile(x - goalX, z - goalZ) * GuideWeight;
+
+    private static float Octile(int dx, int dz)
+    {
+        dx = Math.Abs(dx);
+        dz = Math.Abs(dz);
+        return Math.Abs(dx - dz) + Math.Min(dx, dz) * Diagonal;
+    }
+
+    /// <summary>Every cell from the start to <paramref name="goal"/>, filled in between the jump points.</summary>
+    private void Unroll(int goal, List<int> cells)
+    {
+        for (int at = goal; cameFrom[at] >= 0; at = cameFrom[at])
+        {
+            int from = cameFrom[at];
+            int step = Math.Sign(grid.X(from) - grid.X(at)) + Math.Sign(grid.Z(from) - grid.Z(at)) * grid.width;
+            for (int c = at; c != from; c += step)
+                cells.Add(c);
+        }
+        int start = goal;
+        while (cameFrom[start] >= 0)
+            start = cameFrom[start];
+        cells.Add(start);
+        cells.Reverse();
     }
 }
