@@ -86,7 +86,10 @@ internal sealed partial class TemplateReader
     public static object? ReadFieldValue(AssetDatabase assets, string file, JsonElement value, Type type, string place) =>
         new TemplateReader(assets, file).ReadValue(value, type, place);
 
-    private JsonDocument Parse(byte[] json)
+    private JsonDocument Parse(byte[] json) => ParseDocument(file, json);
+
+    /// <summary>Reads an asset's JSON, comments and trailing commas allowed; a syntax error names the file, line and position.</summary>
+    public static JsonDocument ParseDocument(string file, byte[] json)
     {
         try
         {

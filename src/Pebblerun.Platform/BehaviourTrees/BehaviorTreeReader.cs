@@ -33,20 +33,8 @@ internal sealed class BehaviorTreeReader
     public static BehaviorTreeAsset Read(AssetDatabase assets, string file, byte[] json)
     {
         var reader = new BehaviorTreeReader(assets, file);
-        using JsonDocument doc = reader.Parse(json);
+        using JsonDocument doc = TemplateReader.ParseDocument(file, json);
         return reader.ReadTree(doc.RootElement);
-    }
-
-    private JsonDocument Parse(byte[] json)
-    {
-        try
-        {
-            return JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new AssetException(file, $"not valid JSON (line {e.LineNumber + 1}, position {e.BytePositionInLine + 1}): {e.Message}");
-        }
     }
 
     private BehaviorTreeAsset ReadTree(JsonElement tree)

@@ -16,19 +16,9 @@ public abstract partial class Tween
     public static Tween MaterialColor(Material target, Color to, float duration, EngineObject owner) =>
         new ColorTween(target, to, duration, owner);
 
-    private sealed class LocalMoveTween : Tween
+    private sealed class LocalMoveTween(Transform target, Vector3 to, float duration, EngineObject owner) : Tween(owner, duration)
     {
-        private readonly Transform target;
-        private readonly Vector3 from;
-        private readonly Vector3 to;
-
-        public LocalMoveTween(Transform target, Vector3 to, float duration, EngineObject owner)
-            : base(owner, duration)
-        {
-            this.target = target;
-            from = target.localPosition;
-            this.to = to;
-        }
+        private readonly Vector3 from = target.localPosition;
 
         private protected override void Apply(float progress)
         {
@@ -37,19 +27,9 @@ public abstract partial class Tween
         }
     }
 
-    private sealed class LocalRotateTween : Tween
+    private sealed class LocalRotateTween(Transform target, Quaternion to, float duration, EngineObject owner) : Tween(owner, duration)
     {
-        private readonly Transform target;
-        private readonly Quaternion from;
-        private readonly Quaternion to;
-
-        public LocalRotateTween(Transform target, Quaternion to, float duration, EngineObject owner)
-            : base(owner, duration)
-        {
-            this.target = target;
-            from = target.localRotation;
-            this.to = to;
-        }
+        private readonly Quaternion from = target.localRotation;
 
         // Slerp takes the shorter arc between the two orientations.
         private protected override void Apply(float progress)
@@ -59,19 +39,9 @@ public abstract partial class Tween
         }
     }
 
-    private sealed class ColorTween : Tween
+    private sealed class ColorTween(Material target, Color to, float duration, EngineObject owner) : Tween(owner, duration)
     {
-        private readonly Material target;
-        private readonly Color from;
-        private readonly Color to;
-
-        public ColorTween(Material target, Color to, float duration, EngineObject owner)
-            : base(owner, duration)
-        {
-            this.target = target;
-            from = target.color;
-            this.to = to;
-        }
+        private readonly Color from = target.color;
 
         private protected override void Apply(float progress) => target.color = Color.LerpUnclamped(from, to, progress);
     }
