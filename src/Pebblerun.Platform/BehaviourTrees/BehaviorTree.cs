@@ -13,6 +13,7 @@ namespace Pebblerun.Platform.BehaviourTrees;
 /// </remarks>
 public sealed partial class BehaviorTree : Behaviour
 {
+    /// <summary>The tree to run; another asset takes over at the next <see cref="StartTree"/>.</summary>
     public BehaviorTreeAsset? asset;
 
     private BehaviorTreeAsset? builtFrom;
@@ -39,7 +40,7 @@ public sealed partial class BehaviorTree : Behaviour
     /// <summary>Starts the tree from its root; a running, unpaused tree goes on as it is.</summary>
     public void StartTree()
     {
-        if (isRunning && !isPaused)
+        if (isRunning && !isPaused && builtFrom == asset)
             return;
         EnsureBuilt();
         if (root == null)
@@ -79,7 +80,7 @@ public sealed partial class BehaviorTree : Behaviour
 
     protected override void Update()
     {
-        if (!isRunning || isPaused || root == null)
+        if (!isRunning || isPaused || root == null || builtFrom != asset)
             return;
         try
         {

@@ -128,4 +128,19 @@ public class BehaviorTreeTests
         Assert.Equal(9f, TreeFixture.Node<ReadShared>(first).seenSpeed);
         Assert.Equal(2.5f, TreeFixture.Node<ReadShared>(second).seenSpeed);
     }
+
+    [Fact]
+    public void AnotherAsset_TakesOverAtTheNextStart()
+    {
+        using var t = new TestEngine();
+        BehaviorTree tree = TreeFixture.Run(t, OneAction);
+        t.Frames(1);
+        Forever old = TreeFixture.Node<Forever>(tree);
+        tree.asset = TreeFixture.Asset(t, """{ "root": { "type": "Finish", "fields": { "frames": 100 } } }""");
+        t.Frames(2);
+        Assert.Equal(1, old.updates);
+        tree.StartTree();
+        t.Frames(1);
+        Assert.Equal((1, 1), (old.ends, TreeFixture.Node<Finish>(tree).starts));
+    }
 }
