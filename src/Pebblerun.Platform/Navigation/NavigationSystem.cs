@@ -43,7 +43,7 @@ internal sealed partial class NavigationSystem : IFrameSystem
     public void OnAfterTimers()
     {
         BakeIfScenesChanged();
-        float dt = Time.deltaTime;
+        float dt = engine.Clock.deltaTime;
         for (int i = 0; i < agents.Count; i++)
             agents[i].ServePath(query);
         if (dt <= 0f)
