@@ -15,6 +15,9 @@ public sealed class EngineOptions
     /// <summary>The window the frames go to; the headless one by default.</summary>
     public IWindow? Window { get; init; }
 
+    /// <summary>Draws the 3D scene; the headless one, which draws nothing, by default.</summary>
+    public IRenderBackend? Renderer { get; init; }
+
     /// <summary>Keys and pointer; none means no input at all.</summary>
     public IInputSource? Input { get; init; }
 

@@ -1,0 +1,27 @@
+using System.Numerics;
+
+namespace Pebblerun.Platform;
+
+/// <summary>
+/// The sun: a directional light shining along its object's forward axis, with a colour and an
+/// ambient share that keeps faces turned away from it readable. The first enabled light lights the
+/// scene; without one a soft light from above, behind and to the left is used.
+/// </summary>
+public sealed class Light : Behaviour, IListed
+{
+    public Color color = new(1f, 0.97f, 0.9f);
+
+    public float intensity = 1f;
+
+    /// <summary>Light that reaches every face, from the sky above and, dimmer, bounced off the ground.</summary>
+    public Color ambientColor = new(0.42f, 0.46f, 0.55f);
+
+    int IListed.listIndex { get; set; } = -1;
+
+    /// <summary>The direction light travels when no light is in the scene.</summary>
+    public static readonly Vector3 DefaultDirection = Vector3.Normalize(new Vector3(0.45f, -1f, 0.6f));
+
+    protected override void OnEnable() => Engine.Current.GetSystem<RenderSystem>()?.Lights.Add(this);
+
+    protected override void OnDisable() => Engine.CurrentOrNull?.GetSystem<RenderSystem>()?.Lights.Remove(this);
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+
+namespace Pebblerun.Platform;
+
+/// <summary>
+/// The headless renderer: draws nothing, and counts what it was asked to draw in the last frame
+/// so that tests can see how many draws a scene costs.
+/// </summary>
+public sealed class NullRenderBackend : IRenderBackend
+{
+    public int scenesBegun { get; private set; }
+
+    /// <summary>Draws of the last scene, by kind.</summary>
+    public int meshDraws { get; private set; }
+
+    public int cubeDraws { get; private set; }
+
+    public int cubes { get; private set; }
+
+    public int quadDraws { get; private set; }
+
+    public int quads { get; private set; }
+
+    /// <summary>The meshes drawn in the last scene, in order.</summary>
+    public List<MeshData> meshes { get; } = new();
+
+    public void BeginScene(in SceneView view)
+    {
+        scenesBegun++;
+        meshDraws = cubeDraws = cubes = quadDraws = quads = 0;
+        meshes.Clear();
+    }
+
+    public void DrawMesh(MeshData mesh, in Matrix4x4 world, Material? material, ReadOnlySpan<Matrix4x4> partPoses)
+    {
+        meshDraws++;
+        meshes.Add(mesh);
+    }
+
+    public void DrawCubes(ReadOnlySpan<CubeInstance> instances)
+    {
+        cubeDraws++;
+        cubes += instances.Length;
+    }
+
+    public void DrawQuads(ReadOnlySpan<QuadVertex> vertices, in QuadStyle style)
+    {
+        quadDraws++;
+        quads += vertices.Length / 4;
+    }
+
+    public void EndScene()
+    {
+    }
+
+    public void Dispose()
+    {
+    }
+}

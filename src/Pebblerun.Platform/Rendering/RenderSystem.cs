@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Pebblerun.Platform;
+
+/// <summary>
+/// Draws the 3D scene from the main camera at step 7 of the frame, before the screen-space UI:
+/// opaque models and level geometry, then the blob shadows in one batch, then particles and beams.
+/// Holds the enabled cameras, lights and drawables; each joins while it is enabled.
+/// </summary>
+public sealed class RenderSystem : IFrameSystem, IDisposable
+{
+    private readonly ListedSet<Drawable> opaque = new();
+    private readonly ListedSet<Drawable> shadows = new();
+    private readonly ListedSet<Drawable> blended = new();
+    private readonly RenderContext context;
+
+    public RenderSystem(AssetDatabase assets, IRenderBackend backend)
+    {
+        this.backend = backend;
+        context = new RenderContext(backend);
+        assets.RegisterLoader(VoxelModelReader.Extension, (path, bytes) => VoxelModelReader.Read(path, System.Text.Encoding.UTF8.GetString(bytes)));
+        assets.RegisterLoader(MaterialFile.Extension, (path, bytes) => MaterialFile.Read(assets, path, bytes));
+    }
+
+    public IRenderBackend backend { get; }
+
+    internal ListedSet<Camera> Cameras { get; } = new();
+
+    internal ListedSet<Light> Lights { get; } = new();
+
+    /// <summary>The first enabled camera tagged "MainCamera", by creation order.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            Camera? best = null;
+            for (int i = 0; i < Cameras.Count; i++)
+            {
+                Camera c = Cameras[i];
+                if (c.CompareTag(Camera.MainCameraTag) && (best == null || c.OrderKey < best.OrderKey))
+                    best = c;
+            }
+            return best;
+        }
+    }
+
+    internal void Join(Drawable d) => ListFor(d).Add(d);
+
+    internal void Leave(Drawable d) => ListFor(d).Remove(d);
+
+    private ListedSet<Drawable> ListFor(Drawable d) => d.pass switch
+    {
+        DrawPass.Opaque => opaque,
+        DrawPass.Shadow => shadows,
+        _ => blended,
+    };
+
+    public void OnDraw()
+    {
+        Camera? camera = MainCamera;
+        if (camera == null)
+            return;
+        Matrix4x4 view = camera.worldToCameraMatrix;
+        Matrix4x4 projection = camera.projectionMatrix;
+        context.SetCamera(camera.transform, view * projection);
+        Light? sun = Lights.Count > 0 ? Lights[0] : null;
+        Vector3 lightDirection = sun != null ? sun.transform.forward : Light.DefaultDirection;
+        Color lightColor = sun != null ? Scale(sun.color, sun.intensity) : new Color(1f, 0.97f, 0.9f);
+        Color ambient = sun?.ambientColor ?? new Color(0.42f, 0.46f, 0.55f);
+        backend.BeginScene(new SceneView(view, projection, context.cameraPosition, lightDirection, lightColor, ambient));
+        DrawAll(opaque);
+        DrawAll(shadows);
+        context.FlushQuads(new QuadStyle(null, BuiltInSprite.Shadow, Vector2.Zero, false));
+        DrawAll(blended);
+        backend.EndScene();
+    }
+
+    private void DrawAll(ListedSet<Drawable> list)
+    {
+        for (int i = 0; i < list.Count; i++)
+            list[i].Draw(context);
+    }
+
+    private static Color Scale(Color c, float k) => new(c.r * k, c.g * k, c.b * k, c.a);
+
+    /// <summary>Frees the backend's GPU resources; the engine calls it before the window closes.</summary>
+    public void Dispose() => backend.Dispose();
+}
