@@ -12,7 +12,7 @@ public sealed class AnimationClip
         this.parameter = parameter;
         this.parameterValue = parameterValue;
         this.period = period;
-        this.channels = channels;
+        channelArray = channels;
     }
 
     public string name { get; }
@@ -26,7 +26,10 @@ public sealed class AnimationClip
     /// <summary>Seconds per cycle at playback speed 1.</summary>
     public float period { get; }
 
-    public IReadOnlyList<AnimationChannel> channels { get; }
+    public IReadOnlyList<AnimationChannel> channels => channelArray;
+
+    /// <summary>The same channels as an array, walked every frame without an enumerator.</summary>
+    internal readonly AnimationChannel[] channelArray;
 }
 
 public enum ChannelKind

@@ -37,6 +37,7 @@ public sealed partial class Engine : IDisposable
             Lifecycle = new Lifecycle(this);
             Scenes = new SceneManager(this);
             AddSystem(new RenderSystem(Assets, Options.Renderer ?? new NullRenderBackend()));
+            AddSystem(new AudioSystem(Clock, Logger, Options.Audio ?? new SilentAudioBackend()));
             AddSystem(new UISystem(this, Options.UIRenderer ?? new NullUIRenderer()));
             AddSystem(new NavigationSystem(this));
             AddSystem(new TweenSystem(Clock));

@@ -18,6 +18,9 @@ public sealed class EngineOptions
     /// <summary>Draws the 3D scene; the headless one, which draws nothing, by default.</summary>
     public IRenderBackend? Renderer { get; init; }
 
+    /// <summary>Plays sounds; the silent one, which keeps their timing, by default.</summary>
+    public IAudioBackend? Audio { get; init; }
+
     /// <summary>Keys and pointer; none means no input at all.</summary>
     public IInputSource? Input { get; init; }
 

@@ -91,6 +91,13 @@ internal sealed class RenderContext
         quadVertexCount += 4;
     }
 
+    /// <summary>Multiplies a material's colour into the quads added since the last flush.</summary>
+    public void TintQuads(Color tint)
+    {
+        for (int i = 0; i < quadVertexCount; i++)
+            quads[i].color *= tint;
+    }
+
     /// <summary>Draws the quads added since the last flush in one call.</summary>
     public void FlushQuads(in QuadStyle style)
     {
