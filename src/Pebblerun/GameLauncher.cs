@@ -17,6 +17,8 @@ internal static class GameLauncher
         IInputSource? input = script ?? (options.Headless ? null : new RaylibInput());
         using var engine = new Engine(new EngineOptions
         {
+            Renderer = options.Headless ? null : new RaylibRenderBackend(),
+            Audio = options.Headless ? null : RaylibAudioBackend.TryOpen(),
             DataDirectory = options.DataDirectory ?? DataFolder.Default(),
             Seed = options.Seed,
             Window = window,

@@ -16,10 +16,10 @@ public sealed class VoxelShatter : Drawable
     public VoxelRenderer? target;
 
     /// <summary>Speed of the pieces away from the centre, world units per second.</summary>
-    public float speed = 3.2f;
+    public float speed = 1.8f;
 
     /// <summary>Extra upward speed, so the pieces pop up before they fall.</summary>
-    public float upward = 2.8f;
+    public float upward = 3.2f;
 
     /// <summary>Fastest tumbling, degrees per second.</summary>
     public float spin = 540f;

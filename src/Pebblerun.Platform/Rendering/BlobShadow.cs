@@ -11,7 +11,7 @@ public sealed class BlobShadow : Drawable
 {
     public float radius = 0.35f;
 
-    public float opacity = 0.45f;
+    public float opacity = 0.5f;
 
     /// <summary>How far above the feet the disc lies, so it does not flicker into the ground.</summary>
     public float lift = 0.02f;

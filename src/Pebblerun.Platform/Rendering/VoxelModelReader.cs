@@ -30,7 +30,7 @@ namespace Pebblerun.Platform;
 ///   lift body 0.3
 /// end
 /// </code>
-/// "#" starts a comment. Every layer of a part has the same number of rows. "when !Name" selects
+/// A word starting with "#" starts a comment (but for the colour of a "color" line). Every layer of a part has the same number of rows. "when !Name" selects
 /// a clip while the parameter is false. Anything else is an error naming the file and the line.
 /// </summary>
 public static class VoxelModelReader
@@ -44,17 +44,23 @@ public static class VoxelModelReader
         for (int i = 0; i < lines.Length; i++)
         {
             state.line = i + 1;
-            string raw = lines[i];
-            int hash = raw.IndexOf('#', StringComparison.Ordinal);
-            // A "#" right after "color x " starts the colour, not a comment.
-            if (hash >= 0 && !raw.TrimStart().StartsWith("color ", StringComparison.Ordinal))
-                raw = raw[..hash];
-            string[] words = raw.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
+            string[] words = WithoutComment(lines[i].Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries));
             if (words.Length == 0)
                 continue;
             state.Take(words);
         }
         return state.Finish();
+    }
+
+    /// <summary>Drops the words from the first one that starts with "#", except the colour of a "color" line.</summary>
+    private static string[] WithoutComment(string[] words)
+    {
+        for (int i = 0; i < words.Length; i++)
+        {
+            if (words[i].StartsWith('#') && !(i == 2 && words[0] == "color"))
+                return words[..i];
+        }
+        return words;
     }
 
     private sealed class ParseState
@@ -130,8 +136,8 @@ public static class VoxelModelReader
         private void TakeColor(string[] w)
         {
             Expect(w, 3);
-            if (w[1].Length != 1 || w[1][0] == '.')
-                throw Fail("a palette key is one character other than \".\"");
+            if (w[1].Length != 1 || w[1][0] is '.' or '#')
+                throw Fail("a palette key is one character other than \".\" and \"#\"");
             if (!Color.TryParseHex(w[2], out Color c))
                 throw Fail($"\"{w[2]}\" is not a colour \"#RRGGBB\"");
             if (palette.Count == 255)

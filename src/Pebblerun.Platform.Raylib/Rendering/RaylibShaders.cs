@@ -1,0 +1,92 @@
+namespace Pebblerun.Platform.Raylib;
+
+/// <summary>The GLSL 330 programs of the 3D scene.</summary>
+internal static class RaylibShaders
+{
+    /// <summary>
+    /// Lit meshes. A voxel mesh carries its part index in the first texture coordinate and is posed
+    /// by the part matrices; plain meshes use their texture coordinates for the texture.
+    /// </summary>
+    public const string LitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matNormal;
+        uniform mat4 parts[8];
+        uniform int skinned;
+        uniform vec2 uvOffset;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            vec4 p = vec4(vertexPosition, 1.0);
+            vec3 n = vertexNormal;
+            vec2 uv = vertexTexCoord + uvOffset;
+            if (skinned == 1)
+            {
+                mat4 pose = parts[int(vertexTexCoord.x + 0.5)];
+                p = pose * p;
+                n = mat3(pose) * n;
+                uv = vec2(0.5);
+            }
+            fragNormal = normalize(mat3(matNormal) * n);
+            fragColor = vertexColor;
+            fragTexCoord = uv;
+            gl_Position = mvp * p;
+        }
+        """;
+
+    /// <summary>
+    /// Unit cubes drawn many at once: the colour rides in the matrix's spare bottom row (alpha in its
+    /// corner), and the matrix attribute sits at location 8, clear of Raylib's own attribute slots.
+    /// </summary>
+    public const string CubeVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        layout(location = 8) in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            mat4 m = instanceTransform;
+            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            fragNormal = normalize(mat3(m) * vertexNormal);
+            fragTexCoord = vec2(0.5);
+            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Diffuse sunlight plus an ambient term that is brighter from the sky than from the ground,
+    /// so that tops, sides and undersides of voxels read apart from the steep game camera.
+    /// </summary>
+    public const string LitFragment = """
+        #version 330
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
+            vec4 tex = texture(texture0, fragTexCoord);
+            vec4 base = fragColor * tex * colDiffuse;
+            finalColor = vec4(base.rgb * (ambient + lightColor * diffuse), base.a);
+        }
+        """;
+}

@@ -1,0 +1,42 @@
+using Pebblerun.Platform;
+using Pebblerun.Platform.Raylib;
+
+// dotnet Pebblerun.SceneShot.dll SCENE FRAMES SCREENSHOT
+// Opens the 1280×720 window, plays the scene for FRAMES frames of exactly 1/60 s of game time
+// and saves the last frame as a PNG.
+if (args.Length != 3 || !int.TryParse(args[1], out int frames) || frames < 1)
+{
+    Console.Error.WriteLine("Usage: Pebblerun.SceneShot SCENE FRAMES SCREENSHOT");
+    return 2;
+}
+if (!RaylibWindow.DisplayAvailable)
+{
+    Console.Error.WriteLine("No display: run under xvfb-run -a.");
+    return 1;
+}
+string data = Path.Combine(Path.GetTempPath(), $"pebblerun-sceneshot-{Environment.ProcessId}");
+using (var engine = new Engine(new EngineOptions
+{
+    DataDirectory = data,
+    Seed = 7,
+    Window = new RaylibWindow(1280, 720, "Pebblerun scene"),
+    Renderer = new RaylibRenderBackend(),
+    Audio = RaylibAudioBackend.TryOpen(),
+}))
+{
+    engine.Scenes.SetActiveScene(engine.Scenes.LoadAdditive(args[0]));
+    for (int i = 1; i <= frames; i++)
+    {
+        engine.RunFrame(1.0 / 60.0);
+        engine.Window.BeginFrame();
+        engine.Draw();
+        engine.Window.EndFrame(i == frames ? args[2] : null);
+    }
+    foreach (LogLine line in engine.Logger.Recent)
+    {
+        if (line.Level == LogLevel.Error)
+            Console.Error.WriteLine(line);
+    }
+}
+Directory.Delete(data, recursive: true);
+return 0;

@@ -1,0 +1,95 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Pebblerun.ModelMaker;
+
+/// <summary>
+/// The plasma beam's texture: bright streaks along u that repeat seamlessly, fading out across v,
+/// so that scrolling the offset makes the beam flow. Written as a PNG with its own small encoder.
+/// </summary>
+internal static class BeamTexture
+{
+    private const int Width = 128;
+    private const int Height = 32;
+
+    public static byte[] Make()
+    {
+        var rgba = new byte[Width * Height * 4];
+        for (int y = 0; y < Height; y++)
+        {
+            float v = (y + 0.5f) / Height * 2f - 1f;
+            for (int x = 0; x < Width; x++)
+            {
+                float u = (float)x / Width * 2f * MathF.PI;
+                // Whole waves per width keep the texture seamless when it repeats.
+                float wave = 0.5f + 0.5f * MathF.Sin(u * 3f + 1.7f * MathF.Sin(u * 2f));
+                float ripple = 0.5f + 0.5f * MathF.Sin(u * 7f + v * 3f);
+                float core = MathF.Exp(-v * v * 18f);
+                float glow = MathF.Exp(-v * v * 3.5f) * (0.35f + 0.65f * wave * ripple);
+                float a = Math.Clamp(core + glow, 0f, 1f);
+                float white = Math.Clamp(core * 1.2f, 0f, 1f);
+                int i = (y * Width + x) * 4;
+                rgba[i] = (byte)(255 * (0.45f + 0.55f * white));
+                rgba[i + 1] = (byte)(255 * (0.85f + 0.15f * white));
+                rgba[i + 2] = 255;
+                rgba[i + 3] = (byte)(255 * a);
+            }
+        }
+        return Png(rgba, Width, Height);
+    }
+
+    private static byte[] Png(byte[] rgba, int w, int h)
+    {
+        var raw = new MemoryStream();
+        for (int y = 0; y < h; y++)
+        {
+            raw.WriteByte(0);
+            raw.Write(rgba, y * w * 4, w * 4);
+        }
+        var packed = new MemoryStream();
+        using (var z = new ZLibStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
+            z.Write(raw.ToArray());
+        var png = new MemoryStream();
+        png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, w);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), h);
+        header[8] = 8;
+        header[9] = 6;
+        Chunk(png, "IHDR", header);
+        Chunk(png, "IDAT", packed.ToArray());
+        Chunk(png, "IEND", []);
+        return png.ToArray();
+    }
+
+    private static void Chunk(Stream s, string type, byte[] data)
+    {
+        var head = new byte[8];
+        BinaryPrimitives.WriteInt32BigEndian(head, data.Length);
+        for (int i = 0; i < 4; i++)
+            head[4 + i] = (byte)type[i];
+        s.Write(head);
+        s.Write(data);
+        var crc = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(crc, Crc32(head.AsSpan(4), data));
+        s.Write(crc);
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        uint c = 0xFFFFFFFF;
+        foreach (byte b in type)
+            c = Step(c, b);
+        foreach (byte b in data)
+            c = Step(c, b);
+        return c ^ 0xFFFFFFFF;
+    }
+
+    private static uint Step(uint c, byte b)
+    {
+        c ^= b;
+        for (int k = 0; k < 8; k++)
+            c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
+        return c;
+    }
+}

@@ -1,0 +1,152 @@
+namespace Pebblerun.ModelMaker;
+
+/// <summary>
+/// The game's voxel models. Characters face +z with their feet on y = 0 at the origin; the walk
+/// clips play while the animator's "IsMove" is true, the idle clips otherwise.
+/// </summary>
+internal static class Models
+{
+    private const string HumanoidWalk = """
+        clip walk when IsMove period 0.5
+          turn legL x 35
+          turn legR x 35 phase 180
+          turn armL x 30 phase 180
+          turn armR x 30
+          lift body 0.3
+          lift head 0.3
+          lift armL 0.3
+          lift armR 0.3
+          turn head z 3
+        end
+        clip idle period 1.8
+          lift head 0.25
+          lift body 0.12
+          lift armL 0.12
+          lift armR 0.12
+          turn armL z 3
+          turn armR z 3 phase 180
+        end
+        """;
+
+    public static ModelWriter Chick()
+    {
+        var m = new ModelWriter("The chick: a round yellow body, tinted by its material (grey, or reddish when last in the chain).", 0.06f, 4.5f, 0f, 4.5f)
+            .Color('y', "#FFD84A", "body")
+            .Color('w', "#FFEC9A", "wings")
+            .Color('o', "#FF8A1E", "beak and feet")
+            .Color('k', "#2A1E1A", "eyes");
+        m.AddPart("legL", 3.5f, 2f, 4.5f).Box('o', 3, 0, 4, 3, 1, 4).Box('o', 3, 0, 5, 3, 0, 5);
+        m.AddPart("legR", 5.5f, 2f, 4.5f).Box('o', 5, 0, 4, 5, 1, 4).Box('o', 5, 0, 5, 5, 0, 5);
+        m.AddPart("body", 4.5f, 2f, 4.5f)
+            .Ellipsoid('y', 4.5f, 4.6f, 4.3f, 3.6f, 2.8f, 3.7f)
+            .Ellipsoid('y', 4.5f, 7.4f, 6.2f, 2.6f, 2.4f, 2.5f)
+            .Box('y', 4, 5, 0, 4, 6, 0)
+            .PaintFront('k', 3, 8).PaintFront('k', 5, 8)
+            .Box('o', 4, 7, 8, 4, 7, 9).Box('o', 3, 7, 8, 3, 7, 8).Box('o', 5, 7, 8, 5, 7, 8);
+        m.AddPart("wingL", 1f, 6f, 4.5f).Ellipsoid('w', 0.5f, 4.6f, 4.0f, 0.9f, 1.9f, 2.4f);
+        m.AddPart("wingR", 8f, 6f, 4.5f).Ellipsoid('w', 8.5f, 4.6f, 4.0f, 0.9f, 1.9f, 2.4f);
+        return m.Clip("""
+            clip waddle when IsMove period 0.36
+              turn legL x 40
+              turn legR x 40 phase 180
+              turn body z 6
+              lift body 0.8
+              turn wingL z 25
+              turn wingR z 25 phase 180
+              lift wingL 0.8
+              lift wingR 0.8
+            end
+            clip idle period 1.4
+              lift body 0.35
+              lift wingL 0.35
+              lift wingR 0.35
+              turn wingL z 6
+              turn wingR z 6 phase 180
+            end
+            """);
+    }
+
+    /// <summary>The player: a kid in blue overalls and a green cap, easy to tell from the humans.</summary>
+    public static ModelWriter Player()
+    {
+        var m = new ModelWriter("The player: a kid in a yellow shirt, blue overalls and a green cap.", 0.075f, 4f, 0f, 2f)
+            .Color('u', "#3D6FD6", "overalls")
+            .Color('y', "#FFCF3A", "shirt")
+            .Color('f', "#F2C29B", "skin")
+            .Color('h', "#6B3E1E", "hair")
+            .Color('g', "#2FA84F", "cap")
+            .Color('s', "#4A3A30", "shoes")
+            .Color('k', "#1E1A1A", "eyes");
+        Humanoid(m, legs: 'u', shoes: 's', torso: 'u', sleeves: 'y', skin: 'f', hair: 'h', eyes: 'k');
+        return m.Clip(HumanoidWalk);
+    }
+
+    /// <summary>A hostile human: red shirt, dark trousers, black hair.</summary>
+    public static ModelWriter Human()
+    {
+        var m = new ModelWriter("A hostile human: red shirt, dark trousers and black hair.", 0.08f, 4f, 0f, 2f)
+            .Color('p', "#34384A", "trousers")
+            .Color('r', "#D9442E", "shirt")
+            .Color('f', "#E8B48C", "skin")
+            .Color('h', "#1C1A1A", "hair")
+            .Color('s', "#222222", "shoes")
+            .Color('k', "#101010", "eyes")
+            .Color('b', "#5A3A22", "belt");
+        Humanoid(m, legs: 'p', shoes: 's', torso: 'r', sleeves: 'r', skin: 'f', hair: 'h', eyes: 'k');
+        return m.Clip(HumanoidWalk);
+    }
+
+    /// <summary>Eight voxels wide, four deep, fifteen tall; the player's cap and straps are drawn over it.</summary>
+    private static void Humanoid(ModelWriter m, char legs, char shoes, char torso, char sleeves, char skin, char hair, char eyes)
+    {
+        m.AddPart("legL", 2f, 5f, 1.5f).Box(legs, 1, 1, 1, 2, 4, 2).Box(shoes, 1, 0, 1, 2, 0, 3);
+        m.AddPart("legR", 6f, 5f, 1.5f).Box(legs, 5, 1, 1, 6, 4, 2).Box(shoes, 5, 0, 1, 6, 0, 3);
+        ModelWriter.Part body = m.AddPart("body", 4f, 5f, 2f).Box(torso, 1, 5, 0, 6, 9, 3);
+        if (torso != sleeves)
+            body.Paint(sleeves, 1, 8, 0, 6, 9, 3).Box(torso, 2, 8, 3, 2, 9, 3).Box(torso, 5, 8, 3, 5, 9, 3);
+        else
+            body.Paint('b', 1, 5, 0, 6, 5, 3);
+        m.AddPart("armL", 0.5f, 9.5f, 1.5f).Box(sleeves, 0, 7, 1, 0, 9, 2).Box(skin, 0, 5, 1, 0, 6, 2);
+        m.AddPart("armR", 7.5f, 9.5f, 1.5f).Box(sleeves, 7, 7, 1, 7, 9, 2).Box(skin, 7, 5, 1, 7, 6, 2);
+        ModelWriter.Part head = m.AddPart("head", 4f, 10f, 2f)
+            .Box(skin, 1, 10, 0, 6, 13, 4)
+            .Box(hair, 1, 13, 0, 6, 14, 4)
+            .Box(hair, 1, 10, 0, 6, 12, 0)
+            .Box(hair, 1, 12, 1, 1, 12, 3).Box(hair, 6, 12, 1, 6, 12, 3)
+            .Box(eyes, 2, 12, 4, 2, 12, 4).Box(eyes, 5, 12, 4, 5, 12, 4);
+        if (hair == 'h' && torso == 'u')
+        {
+            // The player's cap and its brim over the eyes.
+            head.Box('g', 1, 14, 0, 6, 15, 4).Box('g', 2, 14, 5, 5, 14, 6);
+        }
+    }
+
+    public static ModelWriter Egg()
+    {
+        var m = new ModelWriter("An egg waiting to hatch.", 0.06f, 3.5f, 0f, 3.5f)
+            .Color('e', "#FFF6E4", "shell")
+            .Color('d', "#E8C99A", "speckles");
+        m.AddPart("body", 3.5f, 0f, 3.5f)
+            .Ellipsoid('e', 3.5f, 4.4f, 3.5f, 3.0f, 4.3f, 3.0f)
+            .Paint('d', 1, 6, 5, 1, 6, 6).Paint('d', 5, 3, 5, 6, 3, 6).Paint('d', 3, 7, 6, 3, 7, 6).Paint('d', 2, 2, 0, 2, 2, 1).Paint('d', 6, 6, 1, 6, 6, 2);
+        return m.Clip("""
+            clip wobble period 1.3
+              turn body z 4
+            end
+            """);
+    }
+
+    public static ModelWriter Mine()
+    {
+        var m = new ModelWriter("A land mine: a dark disc with yellow warning marks and a red trigger.", 0.07f, 4.5f, 0f, 4.5f)
+            .Color('m', "#3E4349", "casing")
+            .Color('y', "#F2C230", "warning marks")
+            .Color('l', "#E0302A", "trigger");
+        m.AddPart("body", 4.5f, 0f, 4.5f)
+            .Ellipsoid('m', 4.5f, 0.9f, 4.5f, 4.3f, 1.4f, 4.3f)
+            .Paint('y', 0, 1, 4, 0, 1, 4).Paint('y', 8, 1, 4, 8, 1, 4).Paint('y', 4, 1, 0, 4, 1, 0).Paint('y', 4, 1, 8, 4, 1, 8)
+            .Box('m', 3, 2, 3, 5, 2, 5)
+            .Box('l', 4, 3, 4, 4, 3, 4);
+        return m;
+    }
+}

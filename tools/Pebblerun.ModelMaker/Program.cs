@@ -1,0 +1,35 @@
+using Pebblerun.ModelMaker;
+
+// dotnet run --project tools/Pebblerun.ModelMaker [-- ASSETS_FOLDER]
+// Writes the game's voxel models and effect textures into the Assets folder; the same run gives
+// the same files.
+string assets = args.Length > 0 ? args[0] : Path.Combine(FindRoot(), "Assets");
+string models = Path.Combine(assets, "ProjectRes", "Role", "Models");
+Directory.CreateDirectory(models);
+foreach ((string name, ModelWriter model) in new[]
+{
+    ("chick", Models.Chick()),
+    ("player", Models.Player()),
+    ("human", Models.Human()),
+    ("egg", Models.Egg()),
+    ("mine", Models.Mine()),
+})
+{
+    File.WriteAllText(Path.Combine(models, name + ".voxel"), model.Write());
+    Console.WriteLine($"{name}.voxel: {model.VoxelCount} voxels");
+}
+string effects = Path.Combine(assets, "ProjectRes", "Texture", "Effect");
+Directory.CreateDirectory(effects);
+File.WriteAllBytes(Path.Combine(effects, "beam.png"), BeamTexture.Make());
+Console.WriteLine("beam.png");
+return 0;
+
+static string FindRoot()
+{
+    for (string? d = AppContext.BaseDirectory; d != null; d = Path.GetDirectoryName(d))
+    {
+        if (File.Exists(Path.Combine(d, "Pebblerun.sln")))
+            return d;
+    }
+    throw new DirectoryNotFoundException("Run the tool inside the repository, or name the Assets folder.");
+}
