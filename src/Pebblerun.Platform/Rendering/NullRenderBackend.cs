@@ -21,6 +21,12 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public int quads { get; private set; }
 
+    /// <summary>Where the cubes of the last scene were, in order.</summary>
+    public List<Vector3> cubeCentres { get; } = new();
+
+    /// <summary>How the last batch of quads was to be drawn.</summary>
+    public QuadStyle lastQuadStyle { get; private set; }
+
     /// <summary>The meshes drawn in the last scene, in order.</summary>
     public List<MeshData> meshes { get; } = new();
 
@@ -29,6 +35,7 @@ public sealed class NullRenderBackend : IRenderBackend
         scenesBegun++;
         meshDraws = cubeDraws = cubes = quadDraws = quads = 0;
         meshes.Clear();
+        cubeCentres.Clear();
     }
 
     public void DrawMesh(MeshData mesh, in Matrix4x4 world, Material? material, ReadOnlySpan<Matrix4x4> partPoses)
@@ -41,12 +48,15 @@ public sealed class NullRenderBackend : IRenderBackend
     {
         cubeDraws++;
         cubes += instances.Length;
+        foreach (CubeInstance c in instances)
+            cubeCentres.Add(c.world.Translation);
     }
 
     public void DrawQuads(ReadOnlySpan<QuadVertex> vertices, in QuadStyle style)
     {
         quadDraws++;
         quads += vertices.Length / 4;
+        lastQuadStyle = style;
     }
 
     public void EndScene()
