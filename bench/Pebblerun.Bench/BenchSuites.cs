@@ -8,6 +8,7 @@ internal static class BenchSuites
         ["core"] = CoreBench.Run,
         ["ui"] = UIBench.Run,
         ["ai"] = AiBench.Run,
+        ["draw"] = DrawBench.Run,
     };
 
     public static int Run(string[] names, TextWriter output)

@@ -103,6 +103,17 @@ internal sealed class ModelWriter
             return this;
         }
 
+        /// <summary>Empties the cells inside a box (bevelled corners).</summary>
+        public Part Carve(int x0, int y0, int z0, int x1, int y1, int z1)
+        {
+            foreach (var c in cells.Keys.ToList())
+            {
+                if (c.X >= x0 && c.X <= x1 && c.Y >= y0 && c.Y <= y1 && c.Z >= z0 && c.Z <= z1)
+                    cells.Remove(c);
+            }
+            return this;
+        }
+
         /// <summary>Repaints the frontmost filled cell of a column (eyes on a round face).</summary>
         public Part PaintFront(char key, int x, int y)
         {

@@ -28,23 +28,30 @@ internal static class Models
         end
         """;
 
+    /// <summary>
+    /// The chick. Blocky on purpose: chicks are the most numerous pawns, and a software rasteriser
+    /// pays for every face, so the body is a bevelled box rather than a stepped sphere.
+    /// </summary>
     public static ModelWriter Chick()
     {
-        var m = new ModelWriter("The chick: a round yellow body, tinted by its material (grey, or reddish when last in the chain).", 0.06f, 4.5f, 0f, 4.5f)
+        var m = new ModelWriter("The chick: a yellow body, tinted by its material (grey, or reddish when last in the chain).", 0.06f, 4.5f, 0f, 4f)
             .Color('y', "#FFD84A", "body")
             .Color('w', "#FFEC9A", "wings")
             .Color('o', "#FF8A1E", "beak and feet")
             .Color('k', "#2A1E1A", "eyes");
-        m.AddPart("legL", 3.5f, 2f, 4.5f).Box('o', 3, 0, 4, 3, 1, 4).Box('o', 3, 0, 5, 3, 0, 5);
-        m.AddPart("legR", 5.5f, 2f, 4.5f).Box('o', 5, 0, 4, 5, 1, 4).Box('o', 5, 0, 5, 5, 0, 5);
-        m.AddPart("body", 4.5f, 2f, 4.5f)
-            .Ellipsoid('y', 4.5f, 4.6f, 4.3f, 3.6f, 2.8f, 3.7f)
-            .Ellipsoid('y', 4.5f, 7.4f, 6.2f, 2.6f, 2.4f, 2.5f)
-            .Box('y', 4, 5, 0, 4, 6, 0)
-            .PaintFront('k', 3, 8).PaintFront('k', 5, 8)
-            .Box('o', 4, 7, 8, 4, 7, 9).Box('o', 3, 7, 8, 3, 7, 8).Box('o', 5, 7, 8, 5, 7, 8);
-        m.AddPart("wingL", 1f, 6f, 4.5f).Ellipsoid('w', 0.5f, 4.6f, 4.0f, 0.9f, 1.9f, 2.4f);
-        m.AddPart("wingR", 8f, 6f, 4.5f).Ellipsoid('w', 8.5f, 4.6f, 4.0f, 0.9f, 1.9f, 2.4f);
+        m.AddPart("legL", 3.5f, 2f, 3.5f).Box('o', 3, 0, 3, 3, 1, 3).Box('o', 3, 0, 4, 3, 0, 4);
+        m.AddPart("legR", 5.5f, 2f, 3.5f).Box('o', 5, 0, 3, 5, 1, 3).Box('o', 5, 0, 4, 5, 0, 4);
+        m.AddPart("body", 4.5f, 2f, 4f)
+            .Box('y', 1, 2, 0, 7, 5, 6)
+            .Carve(1, 2, 0, 1, 5, 0).Carve(7, 2, 0, 7, 5, 0).Carve(1, 2, 6, 1, 5, 6).Carve(7, 2, 6, 7, 5, 6)
+            .Carve(1, 2, 0, 7, 2, 0).Carve(1, 2, 6, 7, 2, 6)
+            .Box('y', 2, 6, 3, 6, 9, 7)
+            .Carve(2, 9, 3, 2, 9, 7).Carve(6, 9, 3, 6, 9, 7).Carve(2, 6, 7, 2, 9, 7).Carve(6, 6, 7, 6, 9, 7)
+            .Box('y', 4, 5, -1, 4, 6, -1)
+            .Box('k', 3, 8, 8, 3, 8, 8).Box('k', 5, 8, 8, 5, 8, 8)
+            .Box('o', 3, 7, 8, 5, 7, 8).Box('o', 4, 7, 9, 4, 7, 9);
+        m.AddPart("wingL", 1f, 5f, 3f).Box('w', 0, 3, 1, 0, 5, 5).Carve(0, 3, 1, 0, 3, 1);
+        m.AddPart("wingR", 8f, 5f, 3f).Box('w', 8, 3, 1, 8, 5, 5).Carve(8, 3, 1, 8, 3, 1);
         return m.Clip("""
             clip waddle when IsMove period 0.36
               turn legL x 40

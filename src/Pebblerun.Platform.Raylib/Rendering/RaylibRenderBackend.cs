@@ -18,11 +18,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private Raylib_cs.Material litMaterial;
     private Raylib_cs.Material cubeMaterial;
     private readonly RaylibMeshes meshes = new();
+    private readonly RaylibMeshBatches batches = new();
     private readonly RaylibSprites sprites = new();
     private readonly MeshData cubeMesh = ShapeMeshes.Build(PrimitiveShape.Box);
-    private readonly int partsLoc, skinnedLoc, uvOffsetLoc;
+    private readonly int skinnedLoc, firstRowLoc;
     private readonly int[] lightLocs;
-    private readonly Matrix4x4[] partScratch = new Matrix4x4[VoxelModel.MaxParts];
     private Matrix4x4[] cubeScratch = new Matrix4x4[512];
     private bool disposed;
 
@@ -32,16 +32,17 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         cubes = Raylib_cs.Raylib.LoadShaderFromMemory(RaylibShaders.CubeVertex, RaylibShaders.LitFragment);
         if (!Raylib_cs.Raylib.IsShaderValid(lit) || !Raylib_cs.Raylib.IsShaderValid(cubes))
             throw new InvalidOperationException("The 3D shaders did not compile; the GPU driver needs OpenGL 3.3.");
+        lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
         cubes.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(cubes, "instanceTransform");
-        partsLoc = Raylib_cs.Raylib.GetShaderLocation(lit, "parts");
         skinnedLoc = Raylib_cs.Raylib.GetShaderLocation(lit, "skinned");
-        uvOffsetLoc = Raylib_cs.Raylib.GetShaderLocation(lit, "uvOffset");
+        firstRowLoc = Raylib_cs.Raylib.GetShaderLocation(lit, "firstRow");
         lightLocs =
         [
             Raylib_cs.Raylib.GetShaderLocation(lit, "lightDir"), Raylib_cs.Raylib.GetShaderLocation(lit, "lightColor"), Raylib_cs.Raylib.GetShaderLocation(lit, "ambientColor"),
             Raylib_cs.Raylib.GetShaderLocation(cubes, "lightDir"), Raylib_cs.Raylib.GetShaderLocation(cubes, "lightColor"), Raylib_cs.Raylib.GetShaderLocation(cubes, "ambientColor"),
         ];
         litMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
+        // Raylib binds material map 1 to "texture1", where the batches put their pose texture.
         litMaterial.Shader = lit;
         cubeMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         cubeMaterial.Shader = cubes;
@@ -68,32 +69,15 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib_cs.Raylib.SetShaderValue(shader, lightLocs[first + 2], ambient, ShaderUniformDataType.Vec3);
     }
 
-    public void DrawMesh(MeshData mesh, in Matrix4x4 world, Platform.Material? material, ReadOnlySpan<Matrix4x4> partPoses)
-    {
-        Mesh gpu = meshes.Get(mesh);
-        bool skinned = partPoses.Length > 0;
-        Raylib_cs.Raylib.SetShaderValue(lit, skinnedLoc, skinned ? 1 : 0, ShaderUniformDataType.Int);
-        Vector2 offset = material?.mainTextureOffset ?? Vector2.Zero;
-        Raylib_cs.Raylib.SetShaderValue(lit, uvOffsetLoc, offset, ShaderUniformDataType.Vec2);
-        if (skinned)
-        {
-            int n = Math.Min(partPoses.Length, partScratch.Length);
-            for (int i = 0; i < n; i++)
-                partScratch[i] = Matrix4x4.Transpose(partPoses[i]);
-            Rlgl.EnableShader(lit.Id);
-            fixed (Matrix4x4* p = partScratch)
-                Rlgl.SetUniformMatrices(partsLoc, p, n);
-        }
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = ToRaylib(material?.color ?? Platform.Color.white);
-        Platform.Texture2D? texture = skinned ? null : material?.mainTexture;
-        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null
-            ? RaylibTextures.Get(texture)
-            : new Raylib_cs.Texture2D { Id = RaylibSprites.White, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib_cs.Raylib.DrawMesh(gpu, litMaterial, Matrix4x4.Transpose(world));
-    }
+    /// <summary>Gathered, and drawn with the other copies of the same mesh before anything blended.</summary>
+    public void DrawMesh(MeshData mesh, in Matrix4x4 world, Platform.Material? material, ReadOnlySpan<Matrix4x4> partPoses) =>
+        batches.Add(mesh, world, material, partPoses);
+
+    private void FlushMeshes() => batches.Flush(meshes, litMaterial, skinnedLoc, firstRowLoc);
 
     public void DrawCubes(ReadOnlySpan<CubeInstance> instances)
     {
+        FlushMeshes();
         if (instances.Length == 0)
             return;
         if (cubeScratch.Length < instances.Length)
@@ -116,6 +100,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void DrawQuads(ReadOnlySpan<QuadVertex> vertices, in QuadStyle style)
     {
+        FlushMeshes();
         if (vertices.Length < 4)
             return;
         Rlgl.DrawRenderBatchActive();
@@ -157,16 +142,11 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
 
     public void EndScene()
     {
+        FlushMeshes();
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib_cs.Raylib.EndMode3D();
     }
-
-    private static Raylib_cs.Color ToRaylib(Platform.Color c) => new(
-        (byte)Math.Clamp(c.r * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.g * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.b * 255f + 0.5f, 0f, 255f),
-        (byte)Math.Clamp(c.a * 255f + 0.5f, 0f, 255f));
 
     public void Dispose()
     {
@@ -174,6 +154,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             return;
         disposed = true;
         meshes.Dispose();
+        batches.Dispose();
         sprites.Dispose();
         // The default materials' maps are Raylib's; only the shaders are ours.
         Raylib_cs.Raylib.UnloadShader(lit);

@@ -4,8 +4,11 @@ namespace Pebblerun.Platform.Raylib;
 internal static class RaylibShaders
 {
     /// <summary>
-    /// Lit meshes. A voxel mesh carries its part index in the first texture coordinate and is posed
-    /// by the part matrices; plain meshes use their texture coordinates for the texture.
+    /// Lit meshes, all copies of one mesh in one instanced draw. Each copy's matrix carries its tint
+    /// in the spare bottom row; row firstRow + gl_InstanceID of the pose texture (texture1) holds its part
+    /// matrices (four texels each, from texel 0) and, at texel 32, its texture offset. A voxel mesh
+    /// carries its part index in the first texture coordinate. The matrix attribute sits at
+    /// location 8, clear of Raylib's own attribute slots.
     /// </summary>
     public const string LitVertex = """
         #version 330
@@ -13,30 +16,41 @@ internal static class RaylibShaders
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
+        layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matNormal;
-        uniform mat4 parts[8];
+        uniform sampler2D texture1;
         uniform int skinned;
-        uniform vec2 uvOffset;
+        uniform int firstRow;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
         void main()
         {
+            mat4 m = instanceTransform;
+            vec4 tint = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
+            int row = firstRow + gl_InstanceID;
             vec4 p = vec4(vertexPosition, 1.0);
             vec3 n = vertexNormal;
-            vec2 uv = vertexTexCoord + uvOffset;
-            if (skinned == 1)
+            vec2 uv;
+            if (skinned == 0)
+                uv = vertexTexCoord + texelFetch(texture1, ivec2(32, row), 0).xy;
+            else
             {
-                mat4 pose = parts[int(vertexTexCoord.x + 0.5)];
+                int k = int(vertexTexCoord.x + 0.5) * 4;
+                mat4 pose = mat4(texelFetch(texture1, ivec2(k, row), 0), texelFetch(texture1, ivec2(k + 1, row), 0),
+                                 texelFetch(texture1, ivec2(k + 2, row), 0), texelFetch(texture1, ivec2(k + 3, row), 0));
                 p = pose * p;
                 n = mat3(pose) * n;
                 uv = vec2(0.5);
             }
-            fragNormal = normalize(mat3(matNormal) * n);
-            fragColor = vertexColor;
+            // Scaled, then turned: dividing by the squared scale keeps normals right on stretched boxes.
+            mat3 r = mat3(m);
+            vec3 s2 = vec3(dot(r[0], r[0]), dot(r[1], r[1]), dot(r[2], r[2]));
+            fragNormal = normalize(r * (n / s2));
+            fragColor = vertexColor * tint;
             fragTexCoord = uv;
-            gl_Position = mvp * p;
+            gl_Position = mvp * (m * p);
         }
         """;
 

@@ -22,6 +22,10 @@ internal sealed class RaylibSprites : IDisposable
 
     public static uint White => Rlgl.GetTextureIdDefault();
 
+    /// <summary>Raylib's own 1×1 white texture, which it frees itself.</summary>
+    public static Raylib_cs.Texture2D WhiteTexture =>
+        new() { Id = White, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+
     private static unsafe Raylib_cs.Texture2D Make(Func<float, float> alphaAtDistance)
     {
         Raylib_cs.Image image = Raylib_cs.Raylib.GenImageColor(Size, Size, new Raylib_cs.Color(255, 255, 255, 0));

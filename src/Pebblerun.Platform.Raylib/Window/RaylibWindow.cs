@@ -3,23 +3,27 @@ using Raylib_cs;
 namespace Pebblerun.Platform.Raylib;
 
 /// <summary>
-/// The game's window: 1280×720, resizable, vsync and at most 60 frames a second. Also the one place
-/// where the screen's top-left origin of Raylib becomes the game's bottom-left one.
+/// The game's window: 1280×720, resizable, vsync and at most 60 frames a second, smoothed by 4×
+/// multisampling where a GPU draws it. Also the one place where the screen's top-left origin of
+/// Raylib becomes the game's bottom-left one.
 /// </summary>
 public sealed class RaylibWindow : IWindow
 {
     private static readonly Raylib_cs.Color Sky = new(150, 196, 232, 255);
     private bool closed;
 
-    public RaylibWindow(int width, int height, string title)
+    /// <param name="maxFramesPerSecond">The frame-rate cap; 0 for none (benchmarks).</param>
+    public RaylibWindow(int width, int height, string title, int maxFramesPerSecond = 60)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // A software rasteriser pays for every sample: 4× multisampling more than halves its frame rate.
+        ConfigFlags smoothing = GpuLikely ? ConfigFlags.Msaa4xHint : 0;
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | smoothing | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib_cs.Raylib.SetTargetFPS(60);
+        Raylib_cs.Raylib.SetTargetFPS(maxFramesPerSecond);
     }
 
     /// <summary>Whether a window can open here: on Linux a display server must be named.</summary>
@@ -27,6 +31,13 @@ public sealed class RaylibWindow : IWindow
         !OperatingSystem.IsLinux()
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
         || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>
+    /// Whether a GPU will draw the window: on Linux only when a render node is there (a virtual
+    /// screen or a machine without a GPU draws in software); elsewhere assumed.
+    /// </summary>
+    public static bool GpuLikely =>
+        !OperatingSystem.IsLinux() || (Directory.Exists("/dev/dri") && Directory.EnumerateFileSystemEntries("/dev/dri", "renderD*").Any());
 
     public int width => Raylib_cs.Raylib.GetScreenWidth();
 
