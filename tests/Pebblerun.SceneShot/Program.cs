@@ -15,6 +15,7 @@ if (!RaylibWindow.DisplayAvailable)
     return 1;
 }
 string data = Path.Combine(Path.GetTempPath(), $"pebblerun-sceneshot-{Environment.ProcessId}");
+int exitCode = 0;
 using (var engine = new Engine(new EngineOptions
 {
     DataDirectory = data,
@@ -24,13 +25,21 @@ using (var engine = new Engine(new EngineOptions
     Audio = RaylibAudioBackend.TryOpen(),
 }))
 {
-    engine.Scenes.SetActiveScene(engine.Scenes.LoadAdditive(args[0]));
-    for (int i = 1; i <= frames; i++)
+    try
     {
-        engine.RunFrame(1.0 / 60.0);
-        engine.Window.BeginFrame();
-        engine.Draw();
-        engine.Window.EndFrame(i == frames ? args[2] : null);
+        engine.Scenes.SetActiveScene(engine.Scenes.LoadAdditive(args[0]));
+        for (int i = 1; i <= frames; i++)
+        {
+            engine.RunFrame(1.0 / 60.0);
+            engine.Window.BeginFrame();
+            engine.Draw();
+            engine.Window.EndFrame(i == frames ? args[2] : null);
+        }
+    }
+    catch (AssetException e)
+    {
+        Console.Error.WriteLine($"Cannot show the scene: {e.Message}");
+        exitCode = 1;
     }
     foreach (LogLine line in engine.Logger.Recent)
     {
@@ -39,4 +48,4 @@ using (var engine = new Engine(new EngineOptions
     }
 }
 Directory.Delete(data, recursive: true);
-return 0;
+return exitCode;

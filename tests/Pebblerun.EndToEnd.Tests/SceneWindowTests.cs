@@ -1,0 +1,70 @@
+using System.Diagnostics;
+using Pebblerun.Testing;
+
+namespace Pebblerun.EndToEnd.Tests;
+
+public class SceneWindowTests
+{
+    /// <summary>Set it to keep the showcase screenshot somewhere to look at.</summary>
+    private static readonly string? KeepAt = Environment.GetEnvironmentVariable("PEBBLERUN_SHOWCASE_PNG");
+
+    private static (int ExitCode, string Error) SceneShot(string scene, int frames, string screenshot)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = AppContext.BaseDirectory };
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Pebblerun.SceneShot.dll"), scene, frames.ToString(System.Globalization.CultureInfo.InvariantCulture), screenshot })
+            info.ArgumentList.Add(a);
+        using Process p = Process.Start(info)!;
+        Task<string> error = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The scene window did not close.");
+        }
+        return (p.ExitCode, error.Result);
+    }
+
+    [WindowFact]
+    public void TheShowcase_DrawsLitModelsAShatterParticlesAndABeam()
+    {
+        using var data = new TempFolder();
+        string shot = KeepAt ?? Path.Combine(data.Path, "showcase.png");
+        // Frame 80 is a third of a second into the shatter that starts at one second.
+        (int exit, string error) = SceneShot("Assets/Scenes/Dev/RenderShowcase.scene", 80, shot);
+        Assert.True(exit == 0, error);
+        Assert.DoesNotContain("ERROR", error, StringComparison.Ordinal);
+
+        PngPixels png = PngPixels.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        var colours = new HashSet<(byte, byte, byte)>();
+        int chick = 0, beam = 0, shade = 0;
+        for (int y = 0; y < png.Height; y += 2)
+        {
+            for (int x = 0; x < png.Width; x += 2)
+            {
+                (byte r, byte g, byte b) = png[x, y];
+                colours.Add((r, g, b));
+                if (r > 190 && g > 0.8 * r && b < 120)
+                    chick++;
+                if (b > 230 && g > 230 && r < 235)
+                    beam++;
+                if (r + g + b < 200)
+                    shade++;
+            }
+        }
+        // Lighting and blending give many tones; each kind of thing in the scene shows up.
+        Assert.True(colours.Count > 400, $"{colours.Count} colours");
+        Assert.True(chick > 200, $"{chick} chick-yellow pixels");
+        Assert.True(beam > 20, $"{beam} beam pixels");
+        Assert.True(shade > 1000, $"{shade} dark pixels of shading, shadows and debris");
+    }
+
+    [WindowFact]
+    public void AMissingScene_IsReportedAndTheWindowCloses()
+    {
+        using var data = new TempFolder();
+        (int exit, string error) = SceneShot("Assets/Scenes/Dev/None.scene", 2, Path.Combine(data.Path, "x.png"));
+        Assert.NotEqual(0, exit);
+        Assert.Contains("Assets/Scenes/Dev/None.scene: no such asset", error, StringComparison.Ordinal);
+    }
+}
