@@ -85,7 +85,7 @@ internal sealed unsafe class RaylibMeshBatches : IDisposable
     }
 
     /// <summary>Draws every gathered group with the lit shader and empties them for the next frame.</summary>
-    public void Flush(RaylibMeshes meshes, Raylib_cs.Material material, int skinnedLoc, int firstRowLoc)
+    public void Flush(RaylibMeshes meshes, Raylib_cs.Material material, int skinnedLoc, int firstRowLoc, int facetedLoc)
     {
         int batch = 0, first = 0;
         while (batch < used.Count)
@@ -116,6 +116,7 @@ internal sealed unsafe class RaylibMeshBatches : IDisposable
                 int n = (batch == endBatch ? endFirst : b.count) - first;
                 Raylib_cs.Raylib.SetShaderValue(material.Shader, skinnedLoc, b.skinned ? 1 : 0, ShaderUniformDataType.Int);
                 Raylib_cs.Raylib.SetShaderValue(material.Shader, firstRowLoc, row, ShaderUniformDataType.Int);
+                Raylib_cs.Raylib.SetShaderValue(material.Shader, facetedLoc, b.mesh.faceted ? 1 : 0, ShaderUniformDataType.Int);
                 material.Maps[(int)MaterialMapIndex.Albedo].Texture = b.texture != null ? RaylibTextures.Get(b.texture) : RaylibSprites.WhiteTexture;
                 fixed (Matrix4x4* instances = &b.instances[first])
                     Raylib_cs.Raylib.DrawMeshInstanced(meshes.Get(b.mesh), material, instances, n);

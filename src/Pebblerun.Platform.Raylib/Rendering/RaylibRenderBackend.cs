@@ -21,7 +21,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private readonly RaylibMeshBatches batches = new();
     private readonly RaylibSprites sprites = new();
     private readonly MeshData cubeMesh = ShapeMeshes.Build(PrimitiveShape.Box);
-    private readonly int skinnedLoc, firstRowLoc;
+    private readonly int skinnedLoc, firstRowLoc, facetedLoc;
     private readonly int[] lightLocs;
     private Matrix4x4[] cubeScratch = new Matrix4x4[512];
     private bool disposed;
@@ -36,10 +36,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         cubes.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(cubes, "instanceTransform");
         skinnedLoc = Raylib_cs.Raylib.GetShaderLocation(lit, "skinned");
         firstRowLoc = Raylib_cs.Raylib.GetShaderLocation(lit, "firstRow");
+        facetedLoc = Raylib_cs.Raylib.GetShaderLocation(lit, "faceted");
         lightLocs =
         [
             Raylib_cs.Raylib.GetShaderLocation(lit, "lightDir"), Raylib_cs.Raylib.GetShaderLocation(lit, "lightColor"), Raylib_cs.Raylib.GetShaderLocation(lit, "ambientColor"),
+            Raylib_cs.Raylib.GetShaderLocation(lit, "cameraPosition"),
             Raylib_cs.Raylib.GetShaderLocation(cubes, "lightDir"), Raylib_cs.Raylib.GetShaderLocation(cubes, "lightColor"), Raylib_cs.Raylib.GetShaderLocation(cubes, "ambientColor"),
+            Raylib_cs.Raylib.GetShaderLocation(cubes, "cameraPosition"),
         ];
         litMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         // Raylib binds material map 1 to "texture1", where the batches put their pose texture.
@@ -56,7 +59,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         // The view matrix mirrors the left-handed world, so outward faces now turn clockwise.
         Rlgl.SetCullFace(CullFront);
         SetLight(lit, 0, view);
-        SetLight(cubes, 3, view);
+        SetLight(cubes, 4, view);
     }
 
     private void SetLight(Shader shader, int first, in SceneView view)
@@ -67,13 +70,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib_cs.Raylib.SetShaderValue(shader, lightLocs[first], dir, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(shader, lightLocs[first + 1], color, ShaderUniformDataType.Vec3);
         Raylib_cs.Raylib.SetShaderValue(shader, lightLocs[first + 2], ambient, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(shader, lightLocs[first + 3], view.cameraPosition, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Gathered, and drawn with the other copies of the same mesh before anything blended.</summary>
     public void DrawMesh(MeshData mesh, in Matrix4x4 world, Platform.Material? material, ReadOnlySpan<Matrix4x4> partPoses) =>
         batches.Add(mesh, world, material, partPoses);
 
-    private void FlushMeshes() => batches.Flush(meshes, litMaterial, skinnedLoc, firstRowLoc);
+    private void FlushMeshes() => batches.Flush(meshes, litMaterial, skinnedLoc, firstRowLoc, facetedLoc);
 
     public void DrawCubes(ReadOnlySpan<CubeInstance> instances)
     {

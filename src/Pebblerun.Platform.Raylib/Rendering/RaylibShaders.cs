@@ -21,6 +21,7 @@ internal static class RaylibShaders
         uniform sampler2D texture1;
         uniform int skinned;
         uniform int firstRow;
+        out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
@@ -50,7 +51,8 @@ internal static class RaylibShaders
             fragNormal = normalize(r * (n / s2));
             fragColor = vertexColor * tint;
             fragTexCoord = uv;
-            gl_Position = mvp * (m * p);
+            fragPosition = (m * p).xyz;
+            gl_Position = mvp * vec4(fragPosition, 1.0);
         }
         """;
 
@@ -64,6 +66,7 @@ internal static class RaylibShaders
         in vec3 vertexNormal;
         layout(location = 8) in mat4 instanceTransform;
         uniform mat4 mvp;
+        out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
         out vec2 fragTexCoord;
@@ -74,16 +77,20 @@ internal static class RaylibShaders
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             fragNormal = normalize(mat3(m) * vertexNormal);
             fragTexCoord = vec2(0.5);
-            gl_Position = mvp * m * vec4(vertexPosition, 1.0);
+            fragPosition = (m * vec4(vertexPosition, 1.0)).xyz;
+            gl_Position = mvp * vec4(fragPosition, 1.0);
         }
         """;
 
     /// <summary>
     /// Diffuse sunlight plus an ambient term that is brighter from the sky than from the ground,
-    /// so that tops, sides and undersides of voxels read apart from the steep game camera.
+    /// so that tops, sides and undersides of voxels read apart from the steep game camera. Faceted
+    /// meshes carry no normals: each face's normal comes from how its position changes across the
+    /// screen, turned towards the camera.
     /// </summary>
     public const string LitFragment = """
         #version 330
+        in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec2 fragTexCoord;
@@ -92,10 +99,20 @@ internal static class RaylibShaders
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
+        uniform vec3 cameraPosition;
+        uniform int faceted;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
+            vec3 n;
+            if (faceted == 1)
+            {
+                n = normalize(cross(dFdx(fragPosition), dFdy(fragPosition)));
+                if (dot(n, cameraPosition - fragPosition) < 0.0)
+                    n = -n;
+            }
+            else
+                n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = ambientColor * mix(0.55, 1.0, n.y * 0.5 + 0.5);
             vec4 tex = texture(texture0, fragTexCoord);

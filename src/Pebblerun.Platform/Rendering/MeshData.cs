@@ -12,7 +12,7 @@ public sealed class MeshData
     /// <summary>16-bit indices address at most this many vertices.</summary>
     public const int MaxVertices = ushort.MaxValue;
 
-    public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, byte[] colors, ushort[] indices)
+    public MeshData(Vector3[] positions, Vector3[] normals, Vector2[] uvs, byte[] colors, ushort[] indices, bool faceted = false)
     {
         if (normals.Length != positions.Length || uvs.Length != positions.Length || colors.Length != positions.Length * 4)
             throw new ArgumentException("Every vertex needs a position, a normal, a texture coordinate and a colour.");
@@ -25,7 +25,15 @@ public sealed class MeshData
         this.uvs = uvs;
         this.colors = colors;
         this.indices = indices;
+        this.faceted = faceted;
     }
+
+    /// <summary>
+    /// Flat faces whose corners are shared between faces of one colour: the normals are left zero and
+    /// the shader finds each face's normal itself. Voxel meshes are built so, with about half the
+    /// vertices, which is what a software rasteriser pays for.
+    /// </summary>
+    public bool faceted { get; }
 
     public Vector3[] positions { get; }
 
@@ -47,8 +55,10 @@ public sealed class MeshData
 }
 
 /// <summary>Collects vertices and quads while a mesh is built.</summary>
-internal sealed class MeshBuilder
+/// <param name="faceted">Share corners of equal position, texture coordinate and colour, and keep no normals.</param>
+internal sealed class MeshBuilder(bool faceted = false)
 {
+    private readonly Dictionary<(Vector3, Vector2, Color), int> shared = new();
     private readonly List<Vector3> positions = new();
     private readonly List<Vector3> normals = new();
     private readonly List<Vector2> uvs = new();
@@ -59,6 +69,13 @@ internal sealed class MeshBuilder
 
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv, Color color)
     {
+        if (faceted)
+        {
+            if (shared.TryGetValue((position, uv, color), out int existing))
+                return existing;
+            shared[(position, uv, color)] = positions.Count;
+            normal = Vector3.Zero;
+        }
         if (positions.Count >= MeshData.MaxVertices)
             throw new InvalidOperationException($"the mesh needs more than {MeshData.MaxVertices} vertices; split the model into smaller ones");
         positions.Add(position);
@@ -85,7 +102,7 @@ internal sealed class MeshBuilder
         indices.Add((ushort)c);
     }
 
-    public MeshData Build() => new(positions.ToArray(), normals.ToArray(), uvs.ToArray(), colors.ToArray(), indices.ToArray());
+    public MeshData Build() => new(positions.ToArray(), normals.ToArray(), uvs.ToArray(), colors.ToArray(), indices.ToArray(), faceted);
 
     private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 }

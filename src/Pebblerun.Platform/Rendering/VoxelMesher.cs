@@ -3,8 +3,9 @@ using System.Numerics;
 namespace Pebblerun.Platform;
 
 /// <summary>
-/// Turns a voxel model into one mesh: faces between two voxels of the same part are dropped, and
-/// neighbouring faces of one colour in one plane are merged into rectangles (greedy meshing).
+/// Turns a voxel model into one mesh: faces between two voxels of the same part are dropped,
+/// neighbouring faces of one colour in one plane are merged into rectangles (greedy meshing), and
+/// corners that faces of one colour share are stored once.
 /// Software rasterisers pay for every vertex and pixel, so a 300-voxel pawn should come out as a
 /// few hundred triangles, not thousands.
 /// </summary>
@@ -12,7 +13,7 @@ internal static class VoxelMesher
 {
     public static MeshData Build(VoxelModel model)
     {
-        var builder = new MeshBuilder();
+        var builder = new MeshBuilder(faceted: true);
         for (int p = 0; p < model.parts.Count; p++)
             AddPart(builder, model, p);
         return builder.Build();
@@ -110,23 +111,23 @@ internal static class VoxelMesher
     private static void AddFace(MeshBuilder builder, VoxelModel model, int partIndex, int colorIndex, int d, int u, int w,
         int side, int slice, int i, int j, int width, int height, int[] min)
     {
+        // Corners from whole grid coordinates, so that faces meeting at a corner compute it alike.
         var corner = new float[3];
         corner[d] = min[d] + slice + (side > 0 ? 1 : 0);
-        corner[u] = min[u] + i;
-        corner[w] = min[w] + j;
-        Vector3 p0 = ToModel(model, corner);
-        var du = Vector3.Zero;
-        var dw = Vector3.Zero;
-        du[u] = width * model.voxelSize;
-        dw[w] = height * model.voxelSize;
+        Vector3 Corner(int du, int dw)
+        {
+            corner[u] = min[u] + i + du;
+            corner[w] = min[w] + j + dw;
+            return ToModel(model, corner);
+        }
         var normal = Vector3.Zero;
         normal[d] = side;
         var uv = new Vector2(partIndex, 0f);
         Color color = model.palette[colorIndex];
-        int a = builder.AddVertex(p0, normal, uv, color);
-        int b = builder.AddVertex(p0 + du, normal, uv, color);
-        int c = builder.AddVertex(p0 + du + dw, normal, uv, color);
-        int e = builder.AddVertex(p0 + dw, normal, uv, color);
+        int a = builder.AddVertex(Corner(0, 0), normal, uv, color);
+        int b = builder.AddVertex(Corner(width, 0), normal, uv, color);
+        int c = builder.AddVertex(Corner(width, height), normal, uv, color);
+        int e = builder.AddVertex(Corner(0, height), normal, uv, color);
         // u, w follow d cyclically, so du × dw points along +d: counter-clockwise from the +d side.
         if (side > 0)
             builder.AddQuad(a, b, c, e);

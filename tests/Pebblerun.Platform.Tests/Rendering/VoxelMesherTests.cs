@@ -15,10 +15,19 @@ public class VoxelMesherTests
     }
 
     [Fact]
-    public void ASolidCubeOfOneColour_IsSixQuads()
+    public void ASolidCubeOfOneColour_IsSixQuadsOnItsEightCorners()
     {
         MeshData m = Mesh(Part("p", "0 0 0", "aaa/aaa/aaa", "aaa/aaa/aaa", "aaa/aaa/aaa"));
-        Assert.Equal((24, 12), (m.vertexCount, m.triangleCount));
+        Assert.Equal((8, 12), (m.vertexCount, m.triangleCount));
+        Assert.True(m.faceted);
+    }
+
+    [Fact]
+    public void Corners_AreSharedOnlyByFacesOfOneColour()
+    {
+        // Two cubes of two colours side by side: each keeps its own eight corners.
+        MeshData m = Mesh(Part("p", "0 0 0", "ab"));
+        Assert.Equal(16, m.vertexCount);
     }
 
     [Fact]
@@ -38,14 +47,15 @@ public class VoxelMesherTests
     }
 
     [Fact]
-    public void EveryTriangle_TurnsCounterClockwiseAboutItsOutwardNormal()
+    public void EveryTriangle_TurnsCounterClockwiseSeenFromOutside()
     {
-        MeshData m = Mesh(Part("p", "0 0 0", "ab./a.b", ".a./bbb"));
+        // A convex block of mixed colours: outside is away from its centre.
+        MeshData m = Mesh(Part("p", "0 0 0", "abb/bab", "bba/aab", "aaa/bba"));
+        var centre = new Vector3(1.5f, 1.5f, 1f);
         for (int i = 0; i < m.indices.Length; i += 3)
         {
             Vector3 a = m.positions[m.indices[i]], b = m.positions[m.indices[i + 1]], c = m.positions[m.indices[i + 2]];
-            Vector3 n = m.normals[m.indices[i]];
-            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), n) > 0f, $"triangle {i / 3}");
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), (a + b + c) / 3f - centre) > 0f, $"triangle {i / 3}");
         }
     }
 
