@@ -14,9 +14,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     private const int CullBack = 1;
 
     private readonly Shader lit;
-    private readonly Shader cubes;
     private Raylib_cs.Material litMaterial;
-    private Raylib_cs.Material cubeMaterial;
     private readonly RaylibMeshes meshes = new();
     private readonly RaylibMeshBatches batches = new();
     private readonly RaylibSprites sprites = new();
@@ -29,11 +27,9 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public RaylibRenderBackend()
     {
         lit = Raylib_cs.Raylib.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
-        cubes = Raylib_cs.Raylib.LoadShaderFromMemory(RaylibShaders.CubeVertex, RaylibShaders.LitFragment);
-        if (!Raylib_cs.Raylib.IsShaderValid(lit) || !Raylib_cs.Raylib.IsShaderValid(cubes))
+        if (!Raylib_cs.Raylib.IsShaderValid(lit))
             throw new InvalidOperationException("The 3D shaders did not compile; the GPU driver needs OpenGL 3.3.");
         lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
-        cubes.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(cubes, "instanceTransform");
         skinnedLoc = Raylib_cs.Raylib.GetShaderLocation(lit, "skinned");
         firstRowLoc = Raylib_cs.Raylib.GetShaderLocation(lit, "firstRow");
         facetedLoc = Raylib_cs.Raylib.GetShaderLocation(lit, "faceted");
@@ -41,14 +37,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         [
             Raylib_cs.Raylib.GetShaderLocation(lit, "lightDir"), Raylib_cs.Raylib.GetShaderLocation(lit, "lightColor"), Raylib_cs.Raylib.GetShaderLocation(lit, "ambientColor"),
             Raylib_cs.Raylib.GetShaderLocation(lit, "cameraPosition"),
-            Raylib_cs.Raylib.GetShaderLocation(cubes, "lightDir"), Raylib_cs.Raylib.GetShaderLocation(cubes, "lightColor"), Raylib_cs.Raylib.GetShaderLocation(cubes, "ambientColor"),
-            Raylib_cs.Raylib.GetShaderLocation(cubes, "cameraPosition"),
         ];
         litMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         // Raylib binds material map 1 to "texture1", where the batches put their pose texture.
         litMaterial.Shader = lit;
-        cubeMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
-        cubeMaterial.Shader = cubes;
     }
 
     public void BeginScene(in SceneView view)
@@ -58,19 +50,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.view));
         // The view matrix mirrors the left-handed world, so outward faces now turn clockwise.
         Rlgl.SetCullFace(CullFront);
-        SetLight(lit, 0, view);
-        SetLight(cubes, 4, view);
+        SetLight(view);
     }
 
-    private void SetLight(Shader shader, int first, in SceneView view)
+    private void SetLight(in SceneView view)
     {
         Vector3 dir = Vector3.Normalize(view.lightDirection);
         var color = new Vector3(view.lightColor.r, view.lightColor.g, view.lightColor.b);
         var ambient = new Vector3(view.ambientColor.r, view.ambientColor.g, view.ambientColor.b);
-        Raylib_cs.Raylib.SetShaderValue(shader, lightLocs[first], dir, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(shader, lightLocs[first + 1], color, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(shader, lightLocs[first + 2], ambient, ShaderUniformDataType.Vec3);
-        Raylib_cs.Raylib.SetShaderValue(shader, lightLocs[first + 3], view.cameraPosition, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(lit, lightLocs[0], dir, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(lit, lightLocs[1], color, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(lit, lightLocs[2], ambient, ShaderUniformDataType.Vec3);
+        Raylib_cs.Raylib.SetShaderValue(lit, lightLocs[3], view.cameraPosition, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Gathered, and drawn with the other copies of the same mesh before anything blended.</summary>
@@ -96,9 +87,13 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             m.M44 = c.a;
             cubeScratch[i] = m;
         }
+        // The lit shader serves: a plain mesh ignores the pose texture, and the white texture the offset.
+        Raylib_cs.Raylib.SetShaderValue(lit, skinnedLoc, 0, ShaderUniformDataType.Int);
+        Raylib_cs.Raylib.SetShaderValue(lit, facetedLoc, 0, ShaderUniformDataType.Int);
+        litMaterial.Maps[(int)MaterialMapIndex.Albedo].Texture = RaylibSprites.WhiteTexture;
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
         fixed (Matrix4x4* p = cubeScratch)
-            Raylib_cs.Raylib.DrawMeshInstanced(meshes.Get(cubeMesh), cubeMaterial, p, instances.Length);
+            Raylib_cs.Raylib.DrawMeshInstanced(meshes.Get(cubeMesh), litMaterial, p, instances.Length);
         Raylib_cs.Raylib.EndBlendMode();
     }
 
@@ -160,8 +155,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         meshes.Dispose();
         batches.Dispose();
         sprites.Dispose();
-        // The default materials' maps are Raylib's; only the shaders are ours.
+        // The default material's maps are Raylib's; only the shader is ours.
         Raylib_cs.Raylib.UnloadShader(lit);
-        Raylib_cs.Raylib.UnloadShader(cubes);
     }
 }

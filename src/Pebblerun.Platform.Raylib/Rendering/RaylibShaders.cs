@@ -57,32 +57,6 @@ internal static class RaylibShaders
         """;
 
     /// <summary>
-    /// Unit cubes drawn many at once: the colour rides in the matrix's spare bottom row (alpha in its
-    /// corner), and the matrix attribute sits at location 8, clear of Raylib's own attribute slots.
-    /// </summary>
-    public const string CubeVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec3 vertexNormal;
-        layout(location = 8) in mat4 instanceTransform;
-        uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        out vec2 fragTexCoord;
-        void main()
-        {
-            mat4 m = instanceTransform;
-            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
-            m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
-            fragNormal = normalize(mat3(m) * vertexNormal);
-            fragTexCoord = vec2(0.5);
-            fragPosition = (m * vec4(vertexPosition, 1.0)).xyz;
-            gl_Position = mvp * vec4(fragPosition, 1.0);
-        }
-        """;
-
-    /// <summary>
     /// Diffuse sunlight plus an ambient term that is brighter from the sky than from the ground,
     /// so that tops, sides and undersides of voxels read apart from the steep game camera. Faceted
     /// meshes carry no normals: each face's normal comes from how its position changes across the

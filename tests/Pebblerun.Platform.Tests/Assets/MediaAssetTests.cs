@@ -5,7 +5,7 @@ namespace Pebblerun.Platform.Tests.Assets;
 
 public class MediaAssetTests
 {
-    private static byte[] Wav(int rate, int channels, int frames)
+    internal static byte[] Wav(int rate, int channels, int frames)
     {
         int dataBytes = frames * channels * 2;
         var b = new byte[44 + dataBytes];

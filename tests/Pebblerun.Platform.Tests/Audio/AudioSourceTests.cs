@@ -1,5 +1,5 @@
-using System.Buffers.Binary;
 using System.Numerics;
+using Pebblerun.Platform.Tests.Assets;
 using Pebblerun.Platform.Tests.Rendering;
 using Pebblerun.Testing;
 
@@ -8,24 +8,7 @@ namespace Pebblerun.Platform.Tests.Audio;
 public class AudioSourceTests
 {
     /// <summary>A silent 16-bit mono WAV of the given length.</summary>
-    internal static byte[] Wav(float seconds, int rate = 22050)
-    {
-        int frames = (int)(seconds * rate);
-        var b = new byte[44 + frames * 2];
-        "RIFF"u8.CopyTo(b);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + frames * 2);
-        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
-        "data"u8.CopyTo(b.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), frames * 2);
-        return b;
-    }
+    internal static byte[] Wav(float seconds) => MediaAssetTests.Wav(22050, 1, (int)(seconds * 22050));
 
     private static AudioSource Source(TestEngine t, float seconds, bool playOnAwake = false)
     {
