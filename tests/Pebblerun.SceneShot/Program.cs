@@ -4,6 +4,10 @@ using Pebblerun.Platform.Raylib;
 // dotnet Pebblerun.SceneShot.dll SCENE FRAMES SCREENSHOT
 // Opens the 1280×720 window, plays the scene for FRAMES frames of exactly 1/60 s of game time
 // and saves the last frame as a PNG.
+// dotnet Pebblerun.SceneShot.dll --audio CONTENT_FOLDER
+// Plays test tones on the sound device and prints what the sources report.
+if (args.Length == 2 && args[0] == "--audio")
+    return Pebblerun.SceneShot.AudioCheck.Run(args[1]);
 if (args.Length != 3 || !int.TryParse(args[1], out int frames) || frames < 1)
 {
     Console.Error.WriteLine("Usage: Pebblerun.SceneShot SCENE FRAMES SCREENSHOT");
