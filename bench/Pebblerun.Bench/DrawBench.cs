@@ -19,7 +19,10 @@ internal static class DrawBench
     internal static IEnumerable<Figure> Run()
     {
         if (!RaylibWindow.DisplayAvailable)
-            throw new InvalidOperationException("The draw benchmark opens a window: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+        {
+            Console.Error.WriteLine("draw: skipped, it opens a window: run it under xvfb-run -a -s \"-screen 0 1280x720x24\".");
+            yield break;
+        }
         string data = Path.Combine(Path.GetTempPath(), $"pebblerun-bench-draw-{Guid.NewGuid():N}");
         double fps;
         using (var engine = new Engine(new EngineOptions
