@@ -9,12 +9,18 @@ namespace Pebblerun.Platform;
 /// </summary>
 public sealed class Light : Behaviour, IListed
 {
-    public Color color = new(1f, 0.97f, 0.9f);
+    /// <summary>Warm sunlight, used also when the scene has no light.</summary>
+    public static readonly Color DefaultColor = new(1f, 0.97f, 0.9f);
+
+    /// <summary>A cool sky, used also when the scene has no light.</summary>
+    public static readonly Color DefaultAmbient = new(0.42f, 0.46f, 0.55f);
+
+    public Color color = DefaultColor;
 
     public float intensity = 1f;
 
     /// <summary>Light that reaches every face, from the sky above and, dimmer, bounced off the ground.</summary>
-    public Color ambientColor = new(0.42f, 0.46f, 0.55f);
+    public Color ambientColor = DefaultAmbient;
 
     int IListed.listIndex { get; set; } = -1;
 

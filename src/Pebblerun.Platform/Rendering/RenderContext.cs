@@ -63,10 +63,11 @@ internal sealed class RenderContext
     {
         Vector3 centre = Vector3.Transform((bounds.Min + bounds.Max) * 0.5f, world);
         Vector3 half = (bounds.Max - bounds.Min) * 0.5f;
-        // A sphere around the box, grown by the largest scale of the matrix.
+        // A sphere around the box, grown by the largest scale of the matrix, with room for animated
+        // parts that swing a little outside the model's rest pose.
         float scale = MathF.Max(new Vector3(world.M11, world.M12, world.M13).Length(),
             MathF.Max(new Vector3(world.M21, world.M22, world.M23).Length(), new Vector3(world.M31, world.M32, world.M33).Length()));
-        float radius = half.Length() * scale;
+        float radius = half.Length() * scale * 1.25f;
         foreach (Vector4 p in planes)
         {
             if (p.X * centre.X + p.Y * centre.Y + p.Z * centre.Z + p.W < -radius)

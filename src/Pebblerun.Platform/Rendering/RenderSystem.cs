@@ -65,8 +65,8 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
         context.SetCamera(camera.transform, view * projection);
         Light? sun = Lights.Count > 0 ? Lights[0] : null;
         Vector3 lightDirection = sun != null ? sun.transform.forward : Light.DefaultDirection;
-        Color lightColor = sun != null ? Scale(sun.color, sun.intensity) : new Color(1f, 0.97f, 0.9f);
-        Color ambient = sun?.ambientColor ?? new Color(0.42f, 0.46f, 0.55f);
+        Color lightColor = sun != null ? Scale(sun.color, sun.intensity) : Light.DefaultColor;
+        Color ambient = sun?.ambientColor ?? Light.DefaultAmbient;
         backend.BeginScene(new SceneView(view, projection, context.cameraPosition, lightDirection, lightColor, ambient));
         DrawAll(opaque);
         DrawAll(shadows);
