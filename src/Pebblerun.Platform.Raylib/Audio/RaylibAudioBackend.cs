@@ -101,15 +101,17 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
 
     private static void Apply(Voice v, float volume, float pan)
     {
+        // Raylib's pan is the left ear's share (measured: 0.1 sounds right), the game's the right's.
+        float leftShare = 1f - pan;
         if (v.isStream)
         {
             Raylib_cs.Raylib.SetMusicVolume(v.music, volume);
-            Raylib_cs.Raylib.SetMusicPan(v.music, pan);
+            Raylib_cs.Raylib.SetMusicPan(v.music, leftShare);
         }
         else
         {
             Raylib_cs.Raylib.SetSoundVolume(v.alias, volume);
-            Raylib_cs.Raylib.SetSoundPan(v.alias, pan);
+            Raylib_cs.Raylib.SetSoundPan(v.alias, leftShare);
         }
     }
 
