@@ -8,7 +8,8 @@ namespace Pebblerun.Platform;
 /// renderer at once; when the time is up the effect's own object is switched off and the callback
 /// runs, once. The model stays hidden until its owner enables the renderer again. Put the effect on
 /// a child of the pawn: it finds the model among its parent's children, and since it is switched
-/// off after playing, owners look it up with inactive children included.
+/// off after playing, owners look it up with inactive children included. Switching the effect or
+/// the pawn off while it plays abandons it: a pawn hidden mid-death gets no callback later.
 /// </summary>
 public sealed class VoxelShatter : Drawable
 {
@@ -57,6 +58,15 @@ public sealed class VoxelShatter : Drawable
     internal override DrawPass pass => DrawPass.Blended;
 
     protected override void Awake() => target ??= FindModel();
+
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        isPlaying = false;
+        count = 0;
+        centreSet = false;
+        onComplete = null;
+    }
 
     /// <summary>The point the pieces fly away from; without one they fly from the middle of the model.</summary>
     public void SetCenter(Vector3 worldPoint)
@@ -147,11 +157,7 @@ public sealed class VoxelShatter : Drawable
 
     private void Finish()
     {
-        isPlaying = false;
-        count = 0;
-        centreSet = false;
         Action? callback = onComplete;
-        onComplete = null;
         gameObject.SetActive(false);
         callback?.Invoke();
     }

@@ -98,6 +98,23 @@ public class VoxelShatterTests
     }
 
     [Fact]
+    public void APawnHiddenWhileItShatters_NeverGetsTheCallback_EvenWhenShownAgain()
+    {
+        using var t = new TestEngine();
+        (GameObject root, VoxelRenderer model, VoxelShatter shatter) = VoxelFixtures.Pawn(VoxelFixtures.Load(t));
+        int calls = 0;
+        shatter.Play(1f, () => calls++);
+        t.Seconds(0.5);
+        root.SetActive(false);
+        t.Seconds(1);
+        root.SetActive(true);
+        model.enabled = true;
+        t.Seconds(2);
+        Assert.Equal(0, calls);
+        Assert.False(shatter.isPlaying);
+    }
+
+    [Fact]
     public void WithoutAModel_ItLogsAnError_ButStillCallsBackOnTime()
     {
         using var t = new TestEngine();
