@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Pebblerun.Platform.Raylib;
 
 /// <summary>
-/// Draws the 3D scene with Raylib. Create it after the window has opened; it owns its shaders,
-/// materials, built-in textures and uploaded meshes, and frees them when disposed, which the engine
-/// does before the window closes. Every matrix crosses to Raylib's transposed layout here.
+/// Draws the 3D scene with Raylib: opaque meshes gathered into one instanced draw per mesh, then
+/// flying cubes and blended quads. Create it after the window has opened; it owns its shader,
+/// built-in textures, pose textures and uploaded meshes, and frees them when disposed, which the
+/// engine does before the window closes. Every matrix crosses to Raylib's transposed layout here.
 /// </summary>
 public sealed unsafe class RaylibRenderBackend : IRenderBackend
 {
@@ -28,7 +29,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         lit = Raylib_cs.Raylib.LoadShaderFromMemory(RaylibShaders.LitVertex, RaylibShaders.LitFragment);
         if (!Raylib_cs.Raylib.IsShaderValid(lit))
-            throw new InvalidOperationException("The 3D shaders did not compile; the GPU driver needs OpenGL 3.3.");
+            throw new InvalidOperationException("The 3D shader did not compile; the GPU driver needs OpenGL 3.3.");
         lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib_cs.Raylib.GetShaderLocationAttrib(lit, "instanceTransform");
         skinnedLoc = Raylib_cs.Raylib.GetShaderLocation(lit, "skinned");
         firstRowLoc = Raylib_cs.Raylib.GetShaderLocation(lit, "firstRow");
