@@ -1,7 +1,16 @@
 using System.Diagnostics;
+using System.Runtime.CompilerServices;
+using Pebblerun.Platform;
 using Pebblerun.Testing;
 
 namespace Pebblerun.EndToEnd.Tests;
+
+internal static class ShowcaseTypes
+{
+    /// <summary>The showcase scene sits among the copied assets; its stage behaviours must be known to whatever reads it here.</summary>
+    [ModuleInitializer]
+    internal static void Register() => ComponentTypes.Register(typeof(Pebblerun.SceneShot.Walker).Assembly);
+}
 
 public class SceneWindowTests
 {
