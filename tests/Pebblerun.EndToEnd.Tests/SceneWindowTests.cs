@@ -43,23 +43,31 @@ public class SceneWindowTests
         Assert.True(exit == 0, error);
         Assert.DoesNotContain("ERROR", error, StringComparison.Ordinal);
 
-        PngPixels png = PngPixels.Read(shot);
-        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Raylib_cs.Image png = Raylib_cs.Raylib.LoadImage(shot);
         var colours = new HashSet<(byte, byte, byte)>();
         int chick = 0, beam = 0, shade = 0;
-        for (int y = 0; y < png.Height; y += 2)
+        try
         {
-            for (int x = 0; x < png.Width; x += 2)
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            for (int y = 0; y < png.Height; y += 2)
             {
-                (byte r, byte g, byte b) = png[x, y];
-                colours.Add((r, g, b));
-                if (r > 190 && g > 0.8 * r && b < 120)
-                    chick++;
-                if (b > 230 && g > 230 && r < 235)
-                    beam++;
-                if (r + g + b < 200)
-                    shade++;
+                for (int x = 0; x < png.Width; x += 2)
+                {
+                    Raylib_cs.Color c = Raylib_cs.Raylib.GetImageColor(png, x, y);
+                    (byte r, byte g, byte b) = (c.R, c.G, c.B);
+                    colours.Add((r, g, b));
+                    if (r > 190 && g > 0.8 * r && b < 120)
+                        chick++;
+                    if (b > 230 && g > 230 && r < 235)
+                        beam++;
+                    if (r + g + b < 200)
+                        shade++;
+                }
             }
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(png);
         }
         // Lighting and blending give many tones; each kind of thing in the scene shows up.
         Assert.True(colours.Count > 400, $"{colours.Count} colours");
