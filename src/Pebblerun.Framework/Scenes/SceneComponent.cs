@@ -15,7 +15,7 @@ public sealed class SceneComponent : FrameworkComponent
 {
     private sealed record LoadRequest(string AssetName, int Priority, object? UserData, float RequestedAt);
 
-    private sealed record Unloading(int Frame, object? UserData);
+    private sealed record Unloading(Scene Scene, object? UserData);
 
     private readonly Dictionary<string, Scene> loaded = new(StringComparer.Ordinal);
     private readonly List<string> loadedOrder = new();
@@ -59,13 +59,13 @@ public sealed class SceneComponent : FrameworkComponent
         }
         loadedOrder.Remove(sceneAssetName);
         Engine.Current.Scenes.Unload(scene);
-        unloading[sceneAssetName] = new Unloading(Time.frameCount, userData);
+        unloading[sceneAssetName] = new Unloading(scene, userData);
     }
 
     protected override void Update()
     {
         int frame = Time.frameCount;
-        FinishUnloads(frame);
+        FinishUnloads();
         while (loads.TryTake(frame, out LoadRequest request))
         {
             if (unloading.ContainsKey(request.AssetName))
@@ -78,11 +78,12 @@ public sealed class SceneComponent : FrameworkComponent
         waitingScratch.Clear();
     }
 
-    private void FinishUnloads(int frame)
+    /// <summary>An unload has finished once the end of a frame has destroyed every root object of the scene.</summary>
+    private void FinishUnloads()
     {
         foreach ((string assetName, Unloading u) in unloading)
         {
-            if (u.Frame < frame)
+            if (u.Scene.rootCount == 0)
                 finishedScratch.Add(assetName);
         }
         foreach (string assetName in finishedScratch)
