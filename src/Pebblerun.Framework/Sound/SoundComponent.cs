@@ -1,0 +1,176 @@
+using System.Numerics;
+using Pebblerun.Framework.Events;
+using Pebblerun.Framework.Resources;
+using Pebblerun.Platform;
+
+namespace Pebblerun.Framework.Sound;
+
+/// <summary>
+/// The sound manager: groups with a fixed number of channels, sounds that load on a later frame
+/// and then take a channel by the group's priority rule, each known by the serial id that
+/// <see cref="PlaySound(string, string, int, PlaySoundParams?, object?)"/> returned. Stopping an
+/// id that is unknown, refused or finished does nothing.
+/// </summary>
+public sealed class SoundComponent : FrameworkComponent
+{
+    private sealed record PlayRequest(int SerialId, string AssetName, SoundGroup Group, int Priority, PlaySoundParams Params, Vector3? WorldPosition, object? UserData);
+
+    private readonly Dictionary<string, SoundGroup> groups = new(StringComparer.Ordinal);
+    private readonly List<SoundGroup> groupOrder = new();
+    private readonly Dictionary<int, PlayRequest> loading = new();
+    private LoadAssetCallbacks? clipCallbacks;
+    private int lastSerialId;
+    private long startOrder;
+
+    /// <summary>Makes the channel that plays a group's sounds on one of its channel objects.</summary>
+    public Func<GameObject, ISoundChannel>? ChannelFactory { get; set; }
+
+    public int SoundGroupCount => groups.Count;
+
+    /// <summary>Sounds playing now, in all groups.</summary>
+    public int PlayingSoundCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (SoundGroup g in groupOrder)
+                n += g.PlayingCount;
+            return n;
+        }
+    }
+
+    public bool HasSoundGroup(string soundGroupName) => groups.ContainsKey(soundGroupName);
+
+    public SoundGroup? GetSoundGroup(string soundGroupName) => groups.GetValueOrDefault(soundGroupName);
+
+    public IReadOnlyList<SoundGroup> GetAllSoundGroups() => groupOrder;
+
+    /// <summary>Creates a group with <paramref name="soundAgentCount"/> channels; false when a group of that name exists already.</summary>
+    /// <exception cref="FrameworkException">No channel factory is set.</exception>
+    public bool AddSoundGroup(string soundGroupName, int soundAgentCount)
+    {
+        ArgumentNullException.ThrowIfNull(soundGroupName);
+        ArgumentOutOfRangeException.ThrowIfLessThan(soundAgentCount, 1);
+        if (groups.ContainsKey(soundGroupName))
+            return false;
+        Func<GameObject, ISoundChannel> factory = ChannelFactory
+            ?? throw new FrameworkException($"The sound manager on '{name}' has no channel factory to play sounds with.");
+        var group = new SoundGroup(soundGroupName);
+        Transform groupRoot = CreateChild($"Sound Group - {soundGroupName}").transform;
+        for (int i = 0; i < soundAgentCount; i++)
+        {
+            var agentObject = new GameObject($"Sound Agent - {soundGroupName} - {i}");
+            agentObject.transform.SetParent(groupRoot, false);
+            group.AddAgent(new SoundAgent(agentObject, factory(agentObject)));
+        }
+        groups[soundGroupName] = group;
+        groupOrder.Add(group);
+        return true;
+    }
+
+    /// <summary>Plays a sound that is not placed in the world.</summary>
+    /// <inheritdoc cref="PlaySound(string, string, int, PlaySoundParams?, Vector3, object?)"/>
+    public int PlaySound(string soundAssetName, string soundGroupName, int priority = 0, PlaySoundParams? playSoundParams = null, object? userData = null) =>
+        Request(soundAssetName, soundGroupName, priority, playSoundParams, null, userData);
+
+    /// <summary>
+    /// Loads the sound on a later frame and plays it in its group, from <paramref name="worldPosition"/>
+    /// as far as its spatial blend says. A refused or failed sound raises <see cref="PlaySoundFailureEventArgs"/>.
+    /// </summary>
+    /// <returns>The sound's serial id, rising from 1.</returns>
+    /// <exception cref="FrameworkException">The group does not exist.</exception>
+    public int PlaySound(string soundAssetName, string soundGroupName, int priority, PlaySoundParams? playSoundParams, Vector3 worldPosition, object? userData = null) =>
+        Request(soundAssetName, soundGroupName, priority, playSoundParams, worldPosition, userData);
+
+    public bool IsLoadingSound(int serialId) => loading.ContainsKey(serialId);
+
+    public bool IsPlayingSound(int serialId) => FindPlaying(serialId) != null;
+
+    /// <summary>Stops a playing sound or cancels a loading one; false, and nothing happens, for any other id.</summary>
+    public bool StopSound(int serialId)
+    {
+        if (loading.Remove(serialId))
+            return true;
+        SoundAgent? agent = FindPlaying(serialId);
+        agent?.Stop();
+        return agent != null;
+    }
+
+    public void StopAllLoadedSounds()
+    {
+        foreach (SoundGroup g in groupOrder)
+        {
+            foreach (SoundAgent a in g.Agents)
+                a.Stop();
+        }
+    }
+
+    /// <summary>Cancels every sound still loading; none of them will play.</summary>
+    public void StopAllLoadingSounds() => loading.Clear();
+
+    protected override void Shutdown()
+    {
+        loading.Clear();
+        StopAllLoadedSounds();
+    }
+
+    private int Request(string assetName, string groupName, int priority, PlaySoundParams? playSoundParams, Vector3? worldPosition, object? userData)
+    {
+        ArgumentNullException.ThrowIfNull(assetName);
+        if (!groups.TryGetValue(groupName, out SoundGroup? group))
+            throw new FrameworkException($"Sound group '{groupName}' does not exist.");
+        PlaySoundParams p = playSoundParams ?? new PlaySoundParams();
+        // Copied now: the caller may change a shared set before the sound has loaded.
+        var copy = new PlaySoundParams { Loop = p.Loop, SpatialBlend = p.SpatialBlend, MaxDistance = p.MaxDistance, VolumeInSoundGroup = p.VolumeInSoundGroup };
+        var request = new PlayRequest(++lastSerialId, assetName, group, priority, copy, worldPosition, userData);
+        loading[request.SerialId] = request;
+        clipCallbacks ??= new LoadAssetCallbacks(OnClipLoaded, OnClipFailed);
+        Require<ResourceComponent>().LoadAsset(assetName, typeof(AudioClip), 0, clipCallbacks, request);
+        return request.SerialId;
+    }
+
+    private SoundAgent? FindPlaying(int serialId)
+    {
+        if (serialId <= 0)
+            return null;
+        foreach (SoundGroup g in groupOrder)
+        {
+            foreach (SoundAgent a in g.Agents)
+            {
+                if (a.SerialId == serialId && a.IsPlaying)
+                    return a;
+            }
+        }
+        return null;
+    }
+
+    private void OnClipLoaded(string assetName, object asset, float duration, object? userData)
+    {
+        var r = (PlayRequest)userData!;
+        if (!loading.Remove(r.SerialId))
+            return; // stopped while loading
+        SoundAgent? agent = r.Group.PickAgent(r.Priority);
+        if (agent == null)
+        {
+            string message = $"all {r.Group.SoundAgentCount} channels of sound group '{r.Group.Name}' play sounds of higher priority than {r.Priority}";
+            Require<EventComponent>().Fire(this, PlaySoundFailureEventArgs.Create(r.SerialId, r.AssetName, r.Group.Name, PlaySoundErrorCode.IgnoredDueToLowPriority, message, r.UserData));
+            return;
+        }
+        Transform place = agent.GameObject.transform;
+        if (r.WorldPosition is { } position)
+            place.position = position;
+        else
+            place.localPosition = Vector3.Zero;
+        float volume = r.Group.Mute ? 0f : r.Group.Volume * r.Params.VolumeInSoundGroup;
+        agent.Play(r.SerialId, r.Priority, ++startOrder, (AudioClip)asset, r.Params, volume);
+    }
+
+    private void OnClipFailed(string assetName, LoadResourceStatus status, string errorMessage, object? userData)
+    {
+        var r = (PlayRequest)userData!;
+        if (!loading.Remove(r.SerialId))
+            return;
+        FrameworkLog.Error($"Cannot play sound {r.SerialId} from '{assetName}': {errorMessage}");
+        Require<EventComponent>().Fire(this, PlaySoundFailureEventArgs.Create(r.SerialId, r.AssetName, r.Group.Name, PlaySoundErrorCode.LoadAssetFailure, errorMessage, r.UserData));
+    }
+}
