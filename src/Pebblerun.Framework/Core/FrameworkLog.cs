@@ -7,15 +7,7 @@ public static class FrameworkLog
 {
     public const string Channel = "framework";
 
-    public static void Info(string text) => Write(LogLevel.Info, text);
+    public static void Info(string text) => Log.Write(LogLevel.Info, Channel, text);
 
-    public static void Error(string text) => Write(LogLevel.Error, text);
-
-    private static void Write(LogLevel level, string text)
-    {
-        if (Engine.CurrentOrNull is { } engine)
-            engine.Logger.Write(level, Channel, text);
-        else
-            Console.Error.WriteLine(new LogLine(DateTime.UtcNow, level, Channel, text));
-    }
+    public static void Error(string text) => Log.Write(LogLevel.Error, Channel, text);
 }

@@ -5,15 +5,16 @@ public static class Log
 {
     public const string Channel = "platform";
 
-    public static void Info(string text) => Write(LogLevel.Info, text);
+    public static void Info(string text) => Write(LogLevel.Info, Channel, text);
 
-    public static void Error(string text) => Write(LogLevel.Error, text);
+    public static void Error(string text) => Write(LogLevel.Error, Channel, text);
 
-    private static void Write(LogLevel level, string text)
+    /// <summary>A line on another channel of the same log (the framework keeps its own).</summary>
+    public static void Write(LogLevel level, string channel, string text)
     {
         if (Engine.CurrentOrNull is { } engine)
-            engine.Logger.Write(level, Channel, text);
+            engine.Logger.Write(level, channel, text);
         else
-            Console.Error.WriteLine(new LogLine(DateTime.UtcNow, level, Channel, text));
+            Console.Error.WriteLine(new LogLine(DateTime.UtcNow, level, channel, text));
     }
 }
