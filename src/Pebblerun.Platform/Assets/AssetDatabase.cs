@@ -68,9 +68,10 @@ public sealed class AssetDatabase
     /// <exception cref="AssetException">Missing, unreadable or malformed.</exception>
     public object Load(string assetPath)
     {
-        Paths.Resolve(assetPath);
+        // A cached path was checked when it was first loaded; resolving walks the disk.
         if (cache.TryGetValue(assetPath, out object? cached))
             return cached;
+        Paths.Resolve(assetPath);
         string ext = Path.GetExtension(assetPath);
         if (!loaders.TryGetValue(ext, out Func<string, byte[], object>? loader))
             throw new AssetException(assetPath, $"no loader for \"{ext}\" files");
