@@ -9,6 +9,7 @@ internal static class BenchSuites
         ["ui"] = UIBench.Run,
         ["ai"] = AiBench.Run,
         ["draw"] = DrawBench.Run,
+        ["framework"] = FrameworkBench.Run,
     };
 
     public static int Run(string[] names, TextWriter output)
