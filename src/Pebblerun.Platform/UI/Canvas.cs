@@ -1,14 +1,19 @@
 namespace Pebblerun.Platform;
 
 /// <summary>
-/// A screen-space surface that its widgets draw on, after the 3D scene. Canvases draw in ascending
+/// A screen-space surface that its widgets draw on, after the 3D scene. Canvases draw layer by
+/// layer, lowest <see cref="sortingLayer"/> first, and within a layer in ascending
 /// <see cref="sortingOrder"/>, any int (forms use orders like 100103). A root canvas covers the window
 /// wherever its object hangs; a canvas below another draws with its parent unless it overrides the
-/// sorting, in which case it draws at its own order. Equal orders draw in creation order.
+/// sorting, in which case it draws at its own order, still in its root canvas's layer. Equal orders
+/// draw in creation order.
 /// </summary>
 public sealed class Canvas : UIBehaviour
 {
     public int sortingOrder;
+
+    /// <summary>Read on root canvases: every canvas below one draws in its layer (the form manager puts each UI group in its own).</summary>
+    public int sortingLayer;
 
     /// <summary>A nested canvas with this set draws at its own order rather than its parent's.</summary>
     public bool overrideSorting;

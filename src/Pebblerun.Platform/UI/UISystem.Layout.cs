@@ -4,13 +4,16 @@ namespace Pebblerun.Platform;
 
 public sealed partial class UISystem
 {
-    private static readonly Comparison<Canvas> ByOrder = static (a, b) =>
+    private static readonly Comparison<(int SortingLayer, Canvas Canvas)> ByOrder = static (a, b) =>
     {
-        int c = a.sortingOrder.CompareTo(b.sortingOrder);
-        return c != 0 ? c : a.gameObject.serial.CompareTo(b.gameObject.serial);
+        int c = a.SortingLayer.CompareTo(b.SortingLayer);
+        if (c == 0)
+            c = a.Canvas.sortingOrder.CompareTo(b.Canvas.sortingOrder);
+        return c != 0 ? c : a.Canvas.gameObject.serial.CompareTo(b.Canvas.gameObject.serial);
     };
 
-    private readonly List<Canvas> layers = new();
+    /// <summary>The canvases that draw at their own order, each with its root canvas's sorting layer.</summary>
+    private readonly List<(int SortingLayer, Canvas Canvas)> layers = new();
     private readonly List<DrawItem> drawList = new();
 
     /// <summary>A widget to draw, back to front, with what its groups and canvas leave it.</summary>
@@ -65,7 +68,7 @@ public sealed partial class UISystem
         }
     }
 
-    /// <summary>Lists every widget to draw, back to front: canvases by order, then each canvas's tree in sibling order.</summary>
+    /// <summary>Lists every widget to draw, back to front: canvases by layer and order, then each canvas's tree in sibling order.</summary>
     private void BuildDrawList()
     {
         layers.Clear();
@@ -73,10 +76,10 @@ public sealed partial class UISystem
         for (int i = 0; i < canvases.Count; i++)
         {
             if (!canvases[i].destroyed && canvases[i].isLayer)
-                layers.Add(canvases[i]);
+                layers.Add((canvases[i].rootCanvas.sortingLayer, canvases[i]));
         }
         layers.Sort(ByOrder);
-        foreach (Canvas layer in layers)
+        foreach ((_, Canvas layer) in layers)
         {
             var state = new GroupState(1f, true, true);
             for (Transform? t = layer.transform.parent; t != null && state.CombineAncestor(t.gameObject); t = t.parent)

@@ -59,6 +59,29 @@ public class DrawingTests
     }
 
     [Fact]
+    public void SortingLayers_DrawBeforeOrders_AndNestedCanvasesDrawInTheirRootCanvassLayer()
+    {
+        using var t = new TestEngine(uiRenderer: recorder);
+        Canvas front = UIKit.Canvas("Front group", 90000);
+        front.sortingLayer = -9;
+        Canvas back = UIKit.Canvas("Back group", 100000);
+        back.sortingLayer = -10;
+        Canvas backForm = UIKit.Box("Back form", back, 100, 100, 50, 50).With<Canvas>();
+        backForm.overrideSorting = true;
+        backForm.sortingOrder = 100103;
+        Mark(backForm, 0.1f);
+        Canvas frontForm = UIKit.Box("Front form", front, 100, 100, 50, 50).With<Canvas>();
+        frontForm.overrideSorting = true;
+        frontForm.sortingOrder = 90103;
+        Mark(frontForm, 0.2f);
+        Mark(UIKit.Canvas("Default layer", -1000), 0.3f);
+
+        t.Engine.Draw();
+
+        Assert.Equal([0.1f, 0.2f, 0.3f], recorder.Calls.Select(c => c.Color.r));
+    }
+
+    [Fact]
     public void GroupOpacity_MultipliesDown_AndAHiddenOrDisabledImageIsNotDrawn()
     {
         using var t = new TestEngine(uiRenderer: recorder);

@@ -27,6 +27,25 @@ public class PointerEventTests
     }
 
     [Fact]
+    public void AClickWhereCanvasesOfTwoSortingLayersOverlap_ReachesTheHigherLayer_WhateverTheOrders()
+    {
+        using var t = new TestEngine(input: input);
+        Canvas dialog = UIKit.Canvas("Dialog", 90103);
+        dialog.sortingLayer = -9;
+        Canvas main = UIKit.Canvas("Main", 100103);
+        main.sortingLayer = -10;
+        PointerRecorder onDialog = Panel(dialog);
+        PointerRecorder onMain = Panel(main);
+        t.Frames(1);
+
+        input.Click(640, 360);
+        t.Frames(1);
+
+        Assert.Equal("down up click", onDialog.Kinds);
+        Assert.Empty(onMain.events);
+    }
+
+    [Fact]
     public void WithinOneCanvas_TheLaterSiblingIsOnTop()
     {
         using var t = new TestEngine(input: input);
