@@ -19,9 +19,11 @@ public sealed class FrameworkRig : IDisposable
 {
     /// <param name="configure">Adds or sets up components on the root object before it wakes.</param>
     /// <param name="beforeRoot">Makes objects that come before the root object, and so update before the facilities.</param>
-    public FrameworkRig(Action<GameObject>? configure = null, bool directResourceMode = true, Action? beforeRoot = null)
+    /// <param name="uiRenderer">Receives the UI's drawing; none draws nothing.</param>
+    public FrameworkRig(Action<GameObject>? configure = null, bool directResourceMode = true, Action? beforeRoot = null,
+        IInputSource? input = null, IUIRenderer? uiRenderer = null)
     {
-        Test = new TestEngine();
+        Test = new TestEngine(input: input, uiRenderer: uiRenderer);
         beforeRoot?.Invoke();
         Root = new GameObject("GameFramework");
         Root.SetActive(false);

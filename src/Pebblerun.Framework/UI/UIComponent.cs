@@ -4,9 +4,10 @@ using Pebblerun.Platform;
 namespace Pebblerun.Framework.UI;
 
 /// <summary>
-/// The UI form manager: groups of forms stacked by depth, forms opened from templates on a later
-/// frame and identified by rising serial ids, closed instances kept in a pool for reuse. Every
-/// group gets a helper of the type named by <see cref="uiGroupHelperTypeName"/>.
+/// The UI form manager: groups of forms stacked by depth (a group of smaller depth in front, see
+/// <see cref="UIGroup"/>), forms opened from templates on a later frame and identified by rising
+/// serial ids, closed instances kept in a pool for reuse. Every group's object gets a root canvas
+/// and a helper of the type named by <see cref="uiGroupHelperTypeName"/>.
 /// </summary>
 public sealed partial class UIComponent : FrameworkComponent
 {
@@ -44,8 +45,10 @@ public sealed partial class UIComponent : FrameworkComponent
             return false;
         Type type = HelperType();
         GameObject groupObject = CreateChild($"UI Group - {uiGroupName}");
+        // The group's root canvas: its layer orders the groups; the helper sets its sorting order.
+        Canvas canvas = groupObject.AddComponent<Canvas>();
         var helper = (UIGroupHelperBase)groupObject.AddComponent(type);
-        var group = new UIGroup(uiGroupName, depth, helper);
+        var group = new UIGroup(uiGroupName, depth, canvas, helper);
         groups[uiGroupName] = group;
         groupOrder.Add(group);
         return true;

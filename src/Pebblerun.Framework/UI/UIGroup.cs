@@ -6,6 +6,13 @@ namespace Pebblerun.Framework.UI;
 /// The open forms of one group, stacked: the last opened (or refocused) on top. Only the top form
 /// is uncovered; a form is paused while some form above it asked to pause the forms it covers.
 /// </summary>
+/// <remarks>
+/// A group's depth says how far back it lies: the group's object carries a root canvas in sorting
+/// layer −depth, and every form canvas below it draws in that layer, so a group of smaller depth
+/// ("Dialog", 9) draws, and takes the pointer, in front of one of larger depth ("Main", 10),
+/// whatever sorting orders the forms give their canvases within their group. Canvases outside the
+/// form groups (layer 0) draw in front of all of them.
+/// </remarks>
 public sealed class UIGroup
 {
     private sealed class Slot
@@ -20,10 +27,14 @@ public sealed class UIGroup
     private int depth;
     private bool pause;
 
-    internal UIGroup(string name, int depth, UIGroupHelperBase helper)
+    private readonly Canvas canvas;
+
+    internal UIGroup(string name, int depth, Canvas canvas, UIGroupHelperBase helper)
     {
         Name = name;
         this.depth = depth;
+        this.canvas = canvas;
+        canvas.sortingLayer = -depth;
         Helper = helper;
         helper.SetDepth(depth);
     }
@@ -39,6 +50,7 @@ public sealed class UIGroup
             if (depth == value)
                 return;
             depth = value;
+            canvas.sortingLayer = -value;
             Helper.SetDepth(value);
             Refresh(depthChanged: true);
         }
