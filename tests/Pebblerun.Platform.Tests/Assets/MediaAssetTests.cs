@@ -5,24 +5,7 @@ namespace Pebblerun.Platform.Tests.Assets;
 
 public class MediaAssetTests
 {
-    internal static byte[] Wav(int rate, int channels, int frames)
-    {
-        int dataBytes = frames * channels * 2;
-        var b = new byte[44 + dataBytes];
-        "RIFF"u8.CopyTo(b);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + dataBytes);
-        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), (short)channels);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate * channels * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), (short)(channels * 2));
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
-        "data"u8.CopyTo(b.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), dataBytes);
-        return b;
-    }
+    internal static byte[] Wav(int rate, int channels, int frames) => TestMedia.Wav(rate, channels, frames);
 
     /// <summary>MPEG-1 layer III frames at 128 kb/s and 44.1 kHz: 417 bytes and 1152 samples each.</summary>
     private static byte[] Mp3(int frames)
