@@ -22,8 +22,8 @@ public sealed class SoundComponent : FrameworkComponent
     private int lastSerialId;
     private long startOrder;
 
-    /// <summary>Makes the channel that plays a group's sounds on one of its channel objects.</summary>
-    public Func<GameObject, ISoundChannel>? ChannelFactory { get; set; }
+    /// <summary>Makes the channel that plays a group's sounds on one of its channel objects: an audio source unless set otherwise before the group is added.</summary>
+    public Func<GameObject, ISoundChannel> ChannelFactory { get; set; } = static place => new AudioSourceChannel(place);
 
     public int SoundGroupCount => groups.Count;
 
@@ -45,23 +45,20 @@ public sealed class SoundComponent : FrameworkComponent
 
     public IReadOnlyList<SoundGroup> GetAllSoundGroups() => groupOrder;
 
-    /// <summary>Creates a group with <paramref name="soundAgentCount"/> channels; false when a group of that name exists already.</summary>
-    /// <exception cref="FrameworkException">No channel factory is set.</exception>
+    /// <summary>Creates a group with <paramref name="soundAgentCount"/> channels, each on an object of its own; false when a group of that name exists already.</summary>
     public bool AddSoundGroup(string soundGroupName, int soundAgentCount)
     {
         ArgumentNullException.ThrowIfNull(soundGroupName);
         ArgumentOutOfRangeException.ThrowIfLessThan(soundAgentCount, 1);
         if (groups.ContainsKey(soundGroupName))
             return false;
-        Func<GameObject, ISoundChannel> factory = ChannelFactory
-            ?? throw new FrameworkException($"The sound manager on '{name}' has no channel factory to play sounds with.");
         var group = new SoundGroup(soundGroupName);
         Transform groupRoot = CreateChild($"Sound Group - {soundGroupName}").transform;
         for (int i = 0; i < soundAgentCount; i++)
         {
             var agentObject = new GameObject($"Sound Agent - {soundGroupName} - {i}");
             agentObject.transform.SetParent(groupRoot, false);
-            group.AddAgent(new SoundAgent(agentObject, factory(agentObject)));
+            group.AddAgent(new SoundAgent(agentObject, ChannelFactory(agentObject)));
         }
         groups[soundGroupName] = group;
         groupOrder.Add(group);

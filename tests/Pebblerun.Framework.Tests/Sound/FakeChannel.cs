@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Pebblerun.Framework.Sound;
 using Pebblerun.Platform;
 
@@ -36,25 +35,5 @@ public sealed class FakeChannel : ISoundChannel
     {
         Stops++;
         IsPlaying = false;
-    }
-
-    /// <summary>A short silent 16-bit mono WAVE file.</summary>
-    public static byte[] SilentWav()
-    {
-        const int rate = 8000, samples = 800;
-        var b = new byte[44 + samples * 2];
-        "RIFF"u8.CopyTo(b);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), b.Length - 8);
-        "WAVEfmt "u8.CopyTo(b.AsSpan(8));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), 1);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), rate);
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), rate * 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), 2);
-        BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
-        "data"u8.CopyTo(b.AsSpan(36));
-        BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), samples * 2);
-        return b;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblerun.Framework.Sound;
 using Pebblerun.Platform;
+using Pebblerun.Testing;
 
 namespace Pebblerun.Framework.Tests.Sound;
 
@@ -23,7 +24,7 @@ public class SoundComponentTests
                 return c;
             };
             foreach (string s in Sounds)
-                framework.Test.WriteAsset(Path(s), FakeChannel.SilentWav());
+                framework.Test.WriteAsset(Path(s), TestMedia.Wav(8000, 1, 800));
             Sound.AddSoundGroup("UI", uiChannels);
         }
 
