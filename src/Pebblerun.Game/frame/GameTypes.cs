@@ -1,5 +1,3 @@
-using Pebblerun.Platform;
-
 namespace Pebblerun.Game;
 
 /// <summary>Makes the game's and the framework's component types known to templates and scenes.</summary>
