@@ -36,6 +36,7 @@ public sealed partial class Engine : IDisposable
             Coroutines = new CoroutineScheduler(Clock, ReportException);
             Lifecycle = new Lifecycle(this);
             Scenes = new SceneManager(this);
+            AddSystem(new PhysicsWorld(this));
             AddSystem(new RenderSystem(Assets, Options.Renderer ?? new NullRenderBackend()));
             AddSystem(new AudioSystem(Clock, Logger, Options.Audio ?? new SilentAudioBackend()));
             AddSystem(new UISystem(this, Options.UIRenderer ?? new NullUIRenderer()));

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Pebblerun.Platform;
+
+/// <summary>An axis-aligned box of the world: a centre and half sizes.</summary>
+public struct Bounds
+{
+    public Vector3 center;
+
+    /// <summary>Half the size on each axis.</summary>
+    public Vector3 extents;
+
+    public Bounds(Vector3 center, Vector3 size)
+    {
+        this.center = center;
+        extents = size * 0.5f;
+    }
+
+    public Vector3 size
+    {
+        readonly get => extents * 2f;
+        set => extents = value * 0.5f;
+    }
+
+    public readonly Vector3 min => center - extents;
+
+    public readonly Vector3 max => center + extents;
+
+    public readonly bool Contains(Vector3 point) =>
+        Vector3.Abs(point - center) is var d && d.X <= extents.X && d.Y <= extents.Y && d.Z <= extents.Z;
+
+    internal static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
+
+    public override readonly string ToString() => $"Center: {center}, Extents: {extents}";
+}

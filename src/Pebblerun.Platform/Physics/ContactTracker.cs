@@ -1,0 +1,110 @@
+using System.Runtime.InteropServices;
+using Jitter2.Dynamics;
+
+namespace Pebblerun.Platform;
+
+/// <summary>
+/// Turns each step's contacts into Enter, Stay and Exit per collider pair. The engine reports shape
+/// pairs, and only while they are awake; here every pair touching after the step is collected (the
+/// arbiters of the dynamic bodies, which persist while bodies sleep, and the overlaps of trigger
+/// shapes where the step left them) and compared with the pairs of the last step.
+/// </summary>
+internal sealed partial class ContactTracker(Engine engine, LayerMatrix layers)
+{
+    private readonly Dictionary<long, Pair> pairs = new();
+    private readonly List<long> ended = new();
+    private readonly List<ContactEvent> events = new();
+    private readonly List<ContactPoint> points = new();
+    private int stamp;
+
+    /// <summary>A pair that touched in a step; a is the collider with the smaller id.</summary>
+    private struct Pair
+    {
+        public Collider a;
+        public Collider b;
+        public Rigidbody? bodyA;
+        public Rigidbody? bodyB;
+        public int stamp;
+    }
+
+    /// <summary>Collects the pairs touching after the step and the events they make, in a repeatable order.</summary>
+    public void Gather(List<PhysicsBody> moving, List<Collider> triggers, Jitter2.Collision.DynamicTree tree)
+    {
+        stamp++;
+        events.Clear();
+        points.Clear();
+        for (int i = 0; i < moving.Count; i++)
+        {
+            PhysicsBody pb = moving[i];
+            if (!pb.isDynamic)
+                continue;
+            foreach (Arbiter arbiter in pb.body.Contacts)
+                GatherArbiter(arbiter);
+        }
+        for (int i = 0; i < triggers.Count; i++)
+            GatherTrigger(triggers[i], tree);
+        foreach (KeyValuePair<long, Pair> entry in pairs)
+        {
+            if (entry.Value.stamp != stamp)
+                ended.Add(entry.Key);
+        }
+        foreach (long key in ended)
+        {
+            pairs.Remove(key, out Pair pair);
+            AddEvent(key, pair, IsTrigger(key) ? PhysicsCallbacks.TriggerExit : PhysicsCallbacks.CollisionExit, null);
+        }
+        ended.Clear();
+        // Threads and hash order must not decide the order of the game's callbacks.
+        events.Sort(static (x, y) => x.key.CompareTo(y.key));
+    }
+
+    private void GatherArbiter(Arbiter arbiter)
+    {
+        ref ContactData data = ref arbiter.Handle.Data;
+        // Valid now, or used by the solver during the step (a rolling contact is renewed each step).
+        if ((data.UsageMask & 0xFF) == 0)
+            return;
+        Collider? a = ColliderOf(arbiter.Body1, data.Key.Key1) ?? ColliderOf(arbiter.Body2, data.Key.Key1);
+        Collider? b = ColliderOf(arbiter.Body2, data.Key.Key2) ?? ColliderOf(arbiter.Body1, data.Key.Key2);
+        if (a != null && b != null)
+            Touch(a, b, isTrigger: false, arbiter);
+    }
+
+    private static Collider? ColliderOf(RigidBody body, ulong shapeId)
+    {
+        foreach (var shape in body.Shapes)
+        {
+            if (shape.ShapeId == shapeId)
+                return (shape as IColliderShape)?.collider;
+        }
+        return null;
+    }
+
+    private void Touch(Collider x, Collider y, bool isTrigger, Arbiter? arbiter)
+    {
+        (Collider a, Collider b) = x.physicsId < y.physicsId ? (x, y) : (y, x);
+        long key = Key(a.physicsId, b.physicsId, isTrigger);
+        ref Pair pair = ref CollectionsMarshal.GetValueRefOrAddDefault(pairs, key, out bool existed);
+        if (existed && pair.stamp == stamp)
+            return;
+        pair.a = a;
+        pair.b = b;
+        pair.bodyA = a.body?.rigidbody;
+        pair.bodyB = b.body?.rigidbody;
+        pair.stamp = stamp;
+        PhysicsCallbacks kind = (existed, isTrigger) switch
+        {
+            (false, true) => PhysicsCallbacks.TriggerEnter,
+            (true, true) => PhysicsCallbacks.TriggerStay,
+            (false, false) => PhysicsCallbacks.CollisionEnter,
+            _ => PhysicsCallbacks.CollisionStay,
+        };
+        AddEvent(key, pair, kind, arbiter);
+    }
+
+    /// <summary>Ids are new each time a collider joins the world, so a collider that comes back starts new pairs.</summary>
+    private static long Key(int idA, int idB, bool isTrigger) =>
+        ((long)idA << 32) | (uint)idB | (isTrigger ? long.MinValue : 0L);
+
+    private static bool IsTrigger(long key) => key < 0;
+}

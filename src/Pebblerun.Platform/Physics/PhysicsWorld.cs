@@ -1,0 +1,78 @@
+using System.Numerics;
+using Jitter2;
+
+namespace Pebblerun.Platform;
+
+/// <summary>
+/// The rigid-body simulation of one engine, stepped by the main loop after FixedUpdate. A step
+/// applies what was enabled or disabled since the last one, passes moved transforms, changed
+/// settings and gathered forces to the bodies, simulates, writes the dynamic bodies' poses back to
+/// their transforms, and then sends the step's trigger and collision callbacks.
+/// </summary>
+/// <remarks>
+/// The engine runs in its deterministic solve mode, so the same input gives the same game whether
+/// the step runs on one thread or several.
+/// </remarks>
+internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable
+{
+    /// <summary>Sub-steps per physics step: fewer let a chain of light chicks pull apart and jitter.</summary>
+    public const int Substeps = 4;
+
+    /// <summary>Smaller worlds step faster on the calling thread than on the engine's thread pool.</summary>
+    private const int ThreadedBodyCount = 64;
+
+    /// <summary>The engine's thread pool is one per process; worlds of engines on other threads take turns.</summary>
+    private static readonly object threadPoolGate = new();
+
+    private readonly Engine engine;
+    private readonly World world;
+    private readonly ContactTracker contacts;
+    private bool disposed;
+
+    public PhysicsWorld(Engine engine)
+    {
+        this.engine = engine;
+        contacts = new ContactTracker(engine, layers);
+        world = new World
+        {
+            SubstepCount = Substeps,
+            SolveMode = SolveMode.Deterministic,
+            BroadPhaseFilter = new ContactFilter(layers),
+        };
+        gravity = world.Gravity;
+    }
+
+    /// <summary>The physics of <paramref name="engine"/>.</summary>
+    public static PhysicsWorld Of(Engine engine) =>
+        engine.GetSystem<PhysicsWorld>() ?? throw new InvalidOperationException("This engine runs no physics.");
+
+    private readonly Vector3 gravity;
+
+    public void OnPhysicsStep(float stepSeconds)
+    {
+        if (disposed)
+            return;
+        Flush();
+        PrepareBodies(stepSeconds);
+        RebuildDirtyShapes();
+        if (moving.Count >= ThreadedBodyCount)
+        {
+            lock (threadPoolGate)
+                world.Step(stepSeconds, multiThread: true);
+        }
+        else
+            world.Step(stepSeconds, multiThread: false);
+        WriteBack();
+        contacts.Gather(moving, triggers, world.DynamicTree);
+        contacts.Send();
+    }
+
+    /// <summary>Frees the engine world's native memory; the engine disposes its systems when it stops.</summary>
+    public void Dispose()
+    {
+        if (disposed)
+            return;
+        disposed = true;
+        world.Dispose();
+    }
+}
