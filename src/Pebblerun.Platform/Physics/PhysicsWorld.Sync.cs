@@ -48,11 +48,11 @@ internal sealed partial class PhysicsWorld
             }
             if (!pb.CollidersInPlace())
                 MarkDirty(pb);
-            pb.FollowTransform(step);
+            pb.FollowTransform(step, engine.Clock.time);
             pb.RecordPose();
         }
         else if (pb.driven)
-            pb.Stop();
+            pb.Settle(step);
     }
 
     /// <summary>Colliders changed in size, layer or trigger flag since their shapes were built.</summary>

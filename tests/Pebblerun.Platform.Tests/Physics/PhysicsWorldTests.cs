@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Pebblerun.Platform.Tests.Physics;
+
+public class PhysicsWorldTests
+{
+    /// <summary>A heap of balls large enough that the engine steps on several threads.</summary>
+    private static List<Vector3> RunHeap(int balls, int steps)
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < balls; i++)
+            bodies.Add(s.Ball($"ball{i}", new Vector3(i % 5 * 0.6f + i * 0.01f, 0.5f + i / 5 * 0.7f, i % 3 * 0.3f), 0.3f));
+        s.Steps(steps);
+        return bodies.ConvertAll(b => b.transform.position);
+    }
+
+    [Fact]
+    public void SameScene_RunTwiceOnSeveralThreads_EndsInTheSamePlaces()
+    {
+        List<Vector3> first = RunHeap(120, 90);
+        List<Vector3> second = RunHeap(120, 90);
+
+        Assert.Equal(first, second);
+    }
+
+    /// <summary>Counts callbacks without allocating, unlike the journal of <see cref="ContactRecorder"/>.</summary>
+    private sealed class Counter : Behaviour
+    {
+        public int triggers;
+        public int collisions;
+
+        protected override void OnTriggerStay(Collider other) => triggers++;
+
+        protected override void OnCollisionStay(Collision collision) => collisions += collision.contactCount > 0 ? 1 : 0;
+    }
+
+    [Fact]
+    public void SteppingAWorldOfPushedBodiesInContactAndInATrigger_AllocatesNothingOfItsOwn()
+    {
+        using var s = new PhysicsScene();
+        var atGround = s.Ground().gameObject.AddComponent<Counter>();
+        var atZone = s.Wall("zone", new Vector3(0f, 0.5f, 0f), new Vector3(20f, 1f, 6f), isTrigger: true).gameObject.AddComponent<Counter>();
+        var bodies = new List<Rigidbody>();
+        for (int i = 0; i < 20; i++)
+            bodies.Add(s.Ball($"ball{i}", new Vector3(i * 0.5f - 5f, 0.25f, 0f), 0.25f));
+
+        long allocated = 0;
+        for (int i = 0; i < 70; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            foreach (Rigidbody b in bodies)
+                b.AddForce(new Vector3(0.5f, 0f, 0f));
+            s.test.Engine.RunFrame(GameClock.FixedStep);
+            if (i >= 50)
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+
+        // The engine library itself allocates a few bytes now and then; per contact or per callback would be kilobytes.
+        Assert.True(allocated < 1024, $"{allocated} bytes allocated in 20 steps");
+        // A new body meets the ground from its second step, so each ball stays for 68 steps, with contact points.
+        Assert.Equal(20 * 68, atGround.collisions);
+        Assert.Equal(20 * 69, atZone.triggers);
+    }
+}
