@@ -10,6 +10,7 @@ internal static class BenchSuites
         ["ai"] = AiBench.Run,
         ["draw"] = DrawBench.Run,
         ["framework"] = FrameworkBench.Run,
+        ["physics"] = PhysicsBench.Run,
     };
 
     public static int Run(string[] names, TextWriter output)

@@ -6,8 +6,7 @@ namespace Pebblerun.Bench;
 /// <summary>One frame of the engine with many idle behaviours and many pending repeating calls.</summary>
 public class CoreBench
 {
-    private Engine? engine;
-    private string? dataDir;
+    private BenchEngine? bench;
 
     internal static IEnumerable<Figure> Run()
     {
@@ -22,7 +21,7 @@ public class CoreBench
         Open();
         for (int i = 0; i < 10_000; i++)
             new GameObject("idle").AddComponent<EmptyUpdate>();
-        engine!.RunFrames(2);
+        bench!.Engine.RunFrames(2);
     }
 
     [GlobalSetup(Target = nameof(Invokes1k))]
@@ -31,30 +30,24 @@ public class CoreBench
         Open();
         for (int i = 0; i < 1_000; i++)
             new GameObject("ticker").AddComponent<Ticking>().InvokeRepeating(nameof(Ticking.Tick), 0f, 1f / 60f);
-        engine!.RunFrames(2);
+        bench!.Engine.RunFrames(2);
     }
 
     /// <summary>10,000 active behaviours whose Update does nothing.</summary>
     [Benchmark]
-    public void Update10k() => engine!.RunFrame(1.0 / 60.0);
+    public void Update10k() => bench!.Engine.RunFrame(1.0 / 60.0);
 
     /// <summary>1,000 repeating calls, every one due each frame.</summary>
     [Benchmark]
-    public void Invokes1k() => engine!.RunFrame(1.0 / 60.0);
+    public void Invokes1k() => bench!.Engine.RunFrame(1.0 / 60.0);
 
-    private void Open()
-    {
-        dataDir = Path.Combine(Path.GetTempPath(), $"pebblerun-bench-{Guid.NewGuid():N}");
-        engine = new Engine(new EngineOptions { DataDirectory = dataDir, Seed = 1, LogToStandardError = false });
-    }
+    private void Open() => bench = new BenchEngine();
 
     [GlobalCleanup]
     public void Close()
     {
-        engine?.Dispose();
-        engine = null;
-        if (dataDir != null)
-            Directory.Delete(dataDir, recursive: true);
+        bench?.Dispose();
+        bench = null;
     }
 
     public sealed class EmptyUpdate : Behaviour

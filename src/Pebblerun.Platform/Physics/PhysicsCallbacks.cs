@@ -26,21 +26,24 @@ internal static class PhysicsCallbackTypes
 
     public static PhysicsCallbacks Of(Type type) => cache.GetOrAdd(type, Find);
 
+    private static readonly (string Method, Type Argument, PhysicsCallbacks Flag)[] callbacks =
+    [
+        ("OnTriggerEnter", typeof(Collider), PhysicsCallbacks.TriggerEnter),
+        ("OnTriggerStay", typeof(Collider), PhysicsCallbacks.TriggerStay),
+        ("OnTriggerExit", typeof(Collider), PhysicsCallbacks.TriggerExit),
+        ("OnCollisionEnter", typeof(Collision), PhysicsCallbacks.CollisionEnter),
+        ("OnCollisionStay", typeof(Collision), PhysicsCallbacks.CollisionStay),
+        ("OnCollisionExit", typeof(Collision), PhysicsCallbacks.CollisionExit),
+    ];
+
     private static PhysicsCallbacks Find(Type type)
     {
         PhysicsCallbacks found = PhysicsCallbacks.None;
-        if (Overrides(type, "OnTriggerEnter", typeof(Collider)))
-            found |= PhysicsCallbacks.TriggerEnter;
-        if (Overrides(type, "OnTriggerStay", typeof(Collider)))
-            found |= PhysicsCallbacks.TriggerStay;
-        if (Overrides(type, "OnTriggerExit", typeof(Collider)))
-            found |= PhysicsCallbacks.TriggerExit;
-        if (Overrides(type, "OnCollisionEnter", typeof(Collision)))
-            found |= PhysicsCallbacks.CollisionEnter;
-        if (Overrides(type, "OnCollisionStay", typeof(Collision)))
-            found |= PhysicsCallbacks.CollisionStay;
-        if (Overrides(type, "OnCollisionExit", typeof(Collision)))
-            found |= PhysicsCallbacks.CollisionExit;
+        foreach ((string method, Type argument, PhysicsCallbacks flag) in callbacks)
+        {
+            if (Overrides(type, method, argument))
+                found |= flag;
+        }
         return found;
     }
 

@@ -18,6 +18,12 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     /// <summary>Sub-steps per physics step: fewer let a chain of light chicks pull apart and jitter.</summary>
     public const int Substeps = 4;
 
+    /// <summary>
+    /// Solver and relaxation passes per sub-step. With four sub-steps two of each hold stacks and
+    /// chains as well as the engine's default of six and four, at two thirds of the cost.
+    /// </summary>
+    public static readonly (int Solver, int Relaxation) SolverIterations = (2, 2);
+
     /// <summary>Smaller worlds step faster on the calling thread than on the engine's thread pool.</summary>
     private const int ThreadedBodyCount = 64;
 
@@ -36,6 +42,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         world = new World
         {
             SubstepCount = Substeps,
+            SolverIterations = SolverIterations,
             SolveMode = SolveMode.Deterministic,
             BroadPhaseFilter = new ContactFilter(layers),
         };

@@ -72,9 +72,7 @@ public class ColliderTests
     {
         using var s = new PhysicsScene();
         Rigidbody pawn = s.Box("pawn", Vector3.Zero, Vector3.One, gravity: false);
-        var hand = new GameObject("hand");
-        hand.transform.SetParent(pawn.transform, false);
-        var grip = hand.AddComponent<SphereCollider>();
+        var grip = PhysicsScene.Child(pawn, "hand", Vector3.Zero).AddComponent<SphereCollider>();
         BoxCollider wall = s.Wall("wall", new Vector3(5f, 0f, 0f), Vector3.One);
 
         Assert.Same(pawn, grip.attachedRigidbody);
@@ -89,9 +87,7 @@ public class ColliderTests
     {
         using var s = new PhysicsScene();
         Rigidbody pawn = s.Box("pawn", Vector3.Zero, Vector3.One, gravity: false);
-        var shield = new GameObject("shield");
-        shield.transform.SetParent(pawn.transform, false);
-        shield.transform.localPosition = new Vector3(0f, 0f, 2f);
+        GameObject shield = PhysicsScene.Child(pawn, "shield", new Vector3(0f, 0f, 2f));
         shield.AddComponent<BoxCollider>();
         pawn.velocity = new Vector3(5f, 0f, 0f);
 

@@ -90,9 +90,7 @@ public class ContactCallbackTests
         BoxCollider ground = s.Ground();
         var pawn = new GameObject("pawn");
         pawn.transform.position = new Vector3(0f, 1f, 0f);
-        var feet = new GameObject("feet");
-        feet.transform.SetParent(pawn.transform, false);
-        feet.transform.localPosition = new Vector3(0f, -0.25f, 0f);
+        GameObject feet = PhysicsScene.Child(pawn.transform, "feet", new Vector3(0f, -0.25f, 0f));
         feet.AddComponent<BoxCollider>().size = new Vector3(0.5f, 0.5f, 0.5f);
         pawn.AddComponent<Rigidbody>();
         ContactRecorder atPawn = PhysicsScene.Record(pawn.transform);

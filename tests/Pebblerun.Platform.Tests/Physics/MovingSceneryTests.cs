@@ -17,13 +17,20 @@ public class MovingSceneryTests
         }
     }
 
+    /// <summary>A 4 × 0.5 × 4 block of scenery with its top at 0, and a box that came to rest on its middle.</summary>
+    private static (BoxCollider Block, Rigidbody Box) BoxOnBlock(PhysicsScene s)
+    {
+        BoxCollider block = s.Wall("block", new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 4f));
+        Rigidbody box = s.Box("box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        s.Steps(60);
+        return (block, box);
+    }
+
     [Fact]
     public void BlockMovedByLevelCode_CarriesTheBoxStandingOnIt()
     {
         using var s = new PhysicsScene();
-        BoxCollider block = s.Wall("block", new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 4f));
-        Rigidbody box = s.Box("box", new Vector3(0f, 0.5f, 0f), Vector3.One);
-        s.Steps(60);
+        (BoxCollider block, Rigidbody box) = BoxOnBlock(s);
 
         block.gameObject.AddComponent<Slide>().velocity = new Vector3(1f, 0f, 0f);
         s.test.Seconds(2.0);
@@ -38,9 +45,7 @@ public class MovingSceneryTests
     public void BlockTurnedByLevelCode_TurnsTheBoxStandingOnItsMiddleWithIt()
     {
         using var s = new PhysicsScene();
-        BoxCollider block = s.Wall("block", new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 4f));
-        Rigidbody box = s.Box("box", new Vector3(0f, 0.5f, 0f), Vector3.One);
-        s.Steps(60);
+        (BoxCollider block, Rigidbody box) = BoxOnBlock(s);
 
         block.gameObject.AddComponent<Slide>().spin = new Vector3(0f, MathF.PI / 4f, 0f);
         s.test.Seconds(2.0);
@@ -54,9 +59,7 @@ public class MovingSceneryTests
     public void SceneryRelocatedFarInOneStep_Jumps_AndFlingsNothing()
     {
         using var s = new PhysicsScene();
-        BoxCollider block = s.Wall("block", new Vector3(0f, -0.25f, 0f), new Vector3(4f, 0.5f, 4f));
-        Rigidbody box = s.Box("box", new Vector3(0f, 0.5f, 0f), Vector3.One);
-        s.Steps(60);
+        (BoxCollider block, Rigidbody box) = BoxOnBlock(s);
 
         block.transform.position = new Vector3(50f, -0.25f, 0f);
         s.Steps(2);

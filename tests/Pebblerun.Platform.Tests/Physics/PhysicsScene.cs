@@ -52,6 +52,15 @@ internal sealed class PhysicsScene : IDisposable
         return AddBody(go, gravity);
     }
 
+    /// <summary>An empty object placed under another.</summary>
+    public static GameObject Child(Component parent, string name, Vector3 localPosition)
+    {
+        var go = new GameObject(name);
+        go.transform.SetParent(parent.transform, false);
+        go.transform.localPosition = localPosition;
+        return go;
+    }
+
     public static ContactRecorder Record(Component on, List<string>? journal = null)
     {
         var recorder = on.gameObject.AddComponent<ContactRecorder>();
