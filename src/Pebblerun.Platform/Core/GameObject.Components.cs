@@ -12,6 +12,7 @@ public sealed partial class GameObject
             return ReplaceTransform(replacement);
         component.Attach(this);
         components.Add(component);
+        componentsVersion++;
         if (isLive && !destroyed)
             Engine.Current.Lifecycle.OnComponentAdded(this, component);
         return component;

@@ -30,6 +30,9 @@ public sealed partial class GameObject : EngineObject
     /// <summary>Index in the engine's object registry while registered.</summary>
     internal int registryIndex = -1;
 
+    /// <summary>Rises whenever a component is added or removed; lets physics notice new listeners.</summary>
+    internal int componentsVersion;
+
     internal bool destroyQueued;
 
     /// <summary>Creates a live, active object at the root of the active scene.</summary>

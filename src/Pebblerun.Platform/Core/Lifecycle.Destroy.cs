@@ -92,6 +92,7 @@ internal sealed partial class Lifecycle
             SetRunning(b, false);
         ReleaseComponent(c);
         c.gameObject.components.Remove(c);
+        c.gameObject.componentsVersion++;
     }
 
     private void ReleaseComponent(Component c)

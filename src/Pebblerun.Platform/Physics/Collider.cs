@@ -12,7 +12,7 @@ namespace Pebblerun.Platform;
 /// <remarks>
 /// Changes to the fields, the layer and the transform reach the simulation at the next physics step.
 /// </remarks>
-public abstract class Collider : Behaviour
+public abstract partial class Collider : Behaviour
 {
     /// <summary>The smallest size of a simulated shape; flatter colliders are thickened to it.</summary>
     internal const float MinimumSize = 1e-4f;

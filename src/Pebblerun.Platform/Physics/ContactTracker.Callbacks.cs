@@ -24,7 +24,7 @@ internal sealed partial class ContactTracker
 
     private void AddEvent(long key, in Pair pair, PhysicsCallbacks kind, Arbiter? arbiter)
     {
-        if (!Listens(pair.a, pair.bodyA, kind) && !Listens(pair.b, pair.bodyB, kind))
+        if (((pair.a.Listeners(pair.bodyA) | pair.b.Listeners(pair.bodyB)) & kind) == 0)
             return;
         int first = points.Count;
         if (arbiter != null)
@@ -67,19 +67,6 @@ internal sealed partial class ContactTracker
         CallOn(own, kind, other);
         if (selfBody != null && selfBody.gameObject != own)
             CallOn(selfBody.gameObject, kind, other);
-    }
-
-    private static bool Listens(Collider c, Rigidbody? body, PhysicsCallbacks kind) =>
-        ListensOn(c.gameObject, kind) || (body != null && body.gameObject != c.gameObject && ListensOn(body.gameObject, kind));
-
-    private static bool ListensOn(GameObject go, PhysicsCallbacks kind)
-    {
-        foreach (Component c in go.components)
-        {
-            if (c is Behaviour b && (b.overriddenPhysicsCallbacks & kind) != 0)
-                return true;
-        }
-        return false;
     }
 
     private void CallOn(GameObject go, PhysicsCallbacks kind, Collider other)

@@ -23,6 +23,8 @@ internal sealed partial class ContactTracker
         {
             if (proxy is not IColliderShape { collider: var other } || !Meets(trigger, other))
                 continue;
+            if (((Listeners(trigger) | Listeners(other)) & PhysicsCallbacks.AnyTrigger) == 0)
+                continue;
             var otherShape = (RigidBodyShape)proxy;
             RigidBody otherBody = otherShape.RigidBody!;
             if (NarrowPhase.Overlap(shape, otherShape, body.Orientation, otherBody.Orientation, body.Position, otherBody.Position))

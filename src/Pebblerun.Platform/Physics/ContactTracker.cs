@@ -6,8 +6,8 @@ namespace Pebblerun.Platform;
 /// <summary>
 /// Turns each step's contacts into Enter, Stay and Exit per collider pair. The engine reports shape
 /// pairs, and only while they are awake; here every pair touching after the step is collected (the
-/// arbiters of the dynamic bodies, which persist while bodies sleep, and the overlaps of trigger
-/// shapes where the step left them) and compared with the pairs of the last step.
+/// arbiters of bodies whose colliders someone listens to, which persist while bodies sleep, and
+/// the overlaps of trigger shapes where the step left them) and compared with the last step's.
 /// </summary>
 internal sealed partial class ContactTracker(Engine engine, LayerMatrix layers)
 {
@@ -28,19 +28,13 @@ internal sealed partial class ContactTracker(Engine engine, LayerMatrix layers)
     }
 
     /// <summary>Collects the pairs touching after the step and the events they make, in a repeatable order.</summary>
-    public void Gather(List<PhysicsBody> moving, List<Collider> triggers, Jitter2.Collision.DynamicTree tree)
+    public void Gather(List<PhysicsBody> moving, List<PhysicsBody> scenery, List<Collider> triggers, Jitter2.Collision.DynamicTree tree)
     {
         stamp++;
         events.Clear();
         points.Clear();
-        for (int i = 0; i < moving.Count; i++)
-        {
-            PhysicsBody pb = moving[i];
-            if (!pb.isDynamic)
-                continue;
-            foreach (Arbiter arbiter in pb.body.Contacts)
-                GatherArbiter(arbiter);
-        }
+        GatherArbiters(moving);
+        GatherArbiters(scenery);
         for (int i = 0; i < triggers.Count; i++)
             GatherTrigger(triggers[i], tree);
         foreach (KeyValuePair<long, Pair> entry in pairs)
@@ -58,6 +52,30 @@ internal sealed partial class ContactTracker(Engine engine, LayerMatrix layers)
         events.Sort(static (x, y) => x.key.CompareTo(y.key));
     }
 
+    /// <summary>Both bodies of a contact hold its arbiter, so the bodies with a collision listener find them all.</summary>
+    private void GatherArbiters(List<PhysicsBody> bodies)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody pb = bodies[i];
+            if (!HearsCollisions(pb))
+                continue;
+            foreach (Arbiter arbiter in pb.body.Contacts)
+                GatherArbiter(arbiter);
+        }
+    }
+
+    private static bool HearsCollisions(PhysicsBody pb)
+    {
+        List<Collider> colliders = pb.colliders;
+        for (int i = 0; i < colliders.Count; i++)
+        {
+            if ((Listeners(colliders[i]) & PhysicsCallbacks.AnyCollision) != 0)
+                return true;
+        }
+        return false;
+    }
+
     private void GatherArbiter(Arbiter arbiter)
     {
         ref ContactData data = ref arbiter.Handle.Data;
@@ -72,13 +90,16 @@ internal sealed partial class ContactTracker(Engine engine, LayerMatrix layers)
 
     private static Collider? ColliderOf(RigidBody body, ulong shapeId)
     {
-        foreach (var shape in body.Shapes)
+        List<Collider> colliders = ((PhysicsBody)body.Tag!).colliders;
+        for (int i = 0; i < colliders.Count; i++)
         {
-            if (shape.ShapeId == shapeId)
-                return (shape as IColliderShape)?.collider;
+            if (colliders[i].shape?.ShapeId == shapeId)
+                return colliders[i];
         }
         return null;
     }
+
+    private static PhysicsCallbacks Listeners(Collider c) => c.Listeners(c.body?.rigidbody);
 
     private void Touch(Collider x, Collider y, bool isTrigger, Arbiter? arbiter)
     {

@@ -40,6 +40,8 @@ internal sealed partial class PhysicsBody
     public void TakeForces(float step, Vector3 gravity)
     {
         Rigidbody rb = rigidbody!;
+        if (!needsGravity && !rb.hasPendingForces)
+            return;
         if (!isDynamic)
         {
             needsGravity = false;

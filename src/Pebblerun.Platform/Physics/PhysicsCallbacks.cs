@@ -15,6 +15,9 @@ internal enum PhysicsCallbacks
     CollisionStay = 16,
     CollisionExit = 32,
 
+    AnyTrigger = TriggerEnter | TriggerStay | TriggerExit,
+    AnyCollision = CollisionEnter | CollisionStay | CollisionExit,
+
     /// <summary>Not looked up yet for this instance.</summary>
     Unknown = 1 << 30,
 }

@@ -15,14 +15,17 @@ namespace Pebblerun.Platform;
 /// </remarks>
 internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 {
-    /// <summary>Sub-steps per physics step: fewer let a chain of light chicks pull apart and jitter.</summary>
+    /// <summary>
+    /// Sub-steps per physics step. With the engine's single step a stack of fifteen boxes falls
+    /// and a chain of light chicks pulls apart and jitters; four hold both.
+    /// </summary>
     public const int Substeps = 4;
 
     /// <summary>
-    /// Solver and relaxation passes per sub-step. With four sub-steps two of each hold stacks and
-    /// chains as well as the engine's default of six and four, at two thirds of the cost.
+    /// Solver and relaxation passes per sub-step. With four sub-steps, two and one hold stacks and
+    /// chains as well as the engine's default of six and four, at a third of the cost.
     /// </summary>
-    public static readonly (int Solver, int Relaxation) SolverIterations = (2, 2);
+    public static readonly (int Solver, int Relaxation) SolverIterations = (2, 1);
 
     /// <summary>Smaller worlds step faster on the calling thread than on the engine's thread pool.</summary>
     private const int ThreadedBodyCount = 64;
@@ -70,7 +73,7 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         else
             world.Step(stepSeconds, multiThread: false);
         WriteBack();
-        contacts.Gather(moving, triggers, world.DynamicTree);
+        contacts.Gather(moving, scenery, triggers, world.DynamicTree);
         contacts.Send();
     }
 

@@ -135,7 +135,7 @@ public class ContactCallbackTests
     {
         using var s = new PhysicsScene();
         s.Ground();
-        Rigidbody lower = s.Box("lower", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        s.Box("lower", new Vector3(0f, 0.5f, 0f), Vector3.One);
         Rigidbody upper = s.Box("upper", new Vector3(0f, 1.5f, 0f), Vector3.One);
         ContactRecorder atUpper = PhysicsScene.Record(upper);
         s.Steps(10);
@@ -144,7 +144,6 @@ public class ContactCallbackTests
         s.Steps(10);
 
         Assert.Equal(Enumerable.Repeat("upper.OnCollisionStay(lower)", 10), atUpper.journal);
-        Assert.NotNull(lower);
     }
 
     [Theory]
@@ -167,6 +166,24 @@ public class ContactCallbackTests
 
         Assert.Equal(expectedEnters, atZone.Count("OnTriggerEnter"));
         Assert.Equal(expectedEnters, atZone.Count("OnTriggerExit"));
+    }
+
+    [Fact]
+    public void ListenerAddedWhileTouching_HearsOfTheContactFromTheNextStep_AndNotAfterItIsRemoved()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        Rigidbody box = s.Box("box", new Vector3(0f, 0.5f, 0f), Vector3.One);
+        s.Steps(10);
+
+        ContactRecorder atBox = PhysicsScene.Record(box);
+        s.Steps(2);
+        Assert.Equal(new[] { "box.OnCollisionEnter(ground)", "box.OnCollisionStay(ground)" }, atBox.journal);
+
+        // A destroyed behaviour goes at the end of the frame, after that frame's step.
+        EngineObject.Destroy(atBox);
+        s.Steps(3);
+        Assert.Equal(3, atBox.journal.Count);
     }
 
     [Fact]

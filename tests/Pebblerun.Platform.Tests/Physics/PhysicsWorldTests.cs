@@ -17,6 +17,21 @@ public class PhysicsWorldTests
     }
 
     [Fact]
+    public void StackOfFifteenBoxes_StillStandsAfterFiveSeconds()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var stack = new List<Rigidbody>();
+        for (int i = 0; i < 15; i++)
+            stack.Add(s.Box($"box{i}", new Vector3(0f, 0.5f + i, 0f), Vector3.One));
+
+        s.Steps(250);
+
+        Assert.InRange(stack[^1].transform.position.Y, 14.3f, 14.5f);
+        Assert.All(stack, b => Assert.True(new Vector2(b.transform.position.X, b.transform.position.Z).Length() < 0.1f, $"{b.name} slid to {b.transform.position}"));
+    }
+
+    [Fact]
     public void SameScene_RunTwiceOnSeveralThreads_EndsInTheSamePlaces()
     {
         List<Vector3> first = RunHeap(120, 90);
