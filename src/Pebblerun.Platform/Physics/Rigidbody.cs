@@ -48,11 +48,11 @@ public sealed partial class Rigidbody : Behaviour
     /// <summary>World velocity in units per second; setting it wakes the body.</summary>
     public Vector3 velocity
     {
-        get => physicsBody?.Velocity ?? restingVelocity;
+        get => liveBody?.Velocity ?? restingVelocity;
         set
         {
-            if (physicsBody != null)
-                physicsBody.Velocity = value;
+            if (liveBody is { } pb)
+                pb.Velocity = value;
             else
                 restingVelocity = value;
         }
@@ -61,15 +61,18 @@ public sealed partial class Rigidbody : Behaviour
     /// <summary>World angular velocity in radians per second about its axis.</summary>
     public Vector3 angularVelocity
     {
-        get => physicsBody?.AngularVelocity ?? restingAngularVelocity;
+        get => liveBody?.AngularVelocity ?? restingAngularVelocity;
         set
         {
-            if (physicsBody != null)
-                physicsBody.AngularVelocity = value;
+            if (liveBody is { } pb)
+                pb.AngularVelocity = value;
             else
                 restingAngularVelocity = value;
         }
     }
+
+    /// <summary>The body in the world, unless the object was hidden since the last step and gets a new one.</summary>
+    private PhysicsBody? liveBody => leftWorld ? null : physicsBody;
 
     /// <summary>Whether the body may not turn at all (pawns stay upright).</summary>
     public bool freezeRotation

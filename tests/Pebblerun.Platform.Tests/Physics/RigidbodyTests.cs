@@ -132,7 +132,7 @@ public class RigidbodyTests
     }
 
     [Fact]
-    public void HiddenAndShownInTheSameFrame_TheBodyStillComesBackAtRest()
+    public void HiddenAndShownInTheSameFrame_TheBodyStillComesBackAtRest_KeepingWhatTheShowGaveIt()
     {
         using var s = new PhysicsScene();
         Rigidbody ball = s.Ball("ball", Vector3.Zero, gravity: false);
@@ -141,9 +141,15 @@ public class RigidbodyTests
 
         ball.gameObject.SetActive(false);
         ball.gameObject.SetActive(true);
-        s.Steps(1);
-
         Assert.Equal(Vector3.Zero, ball.velocity);
+        s.Steps(1);
+        Assert.Equal(Vector3.Zero, ball.velocity);
+
+        ball.gameObject.SetActive(false);
+        ball.gameObject.SetActive(true);
+        ball.velocity = new Vector3(1f, 0f, 0f);
+        s.Steps(1);
+        Assert.Equal(new Vector3(1f, 0f, 0f), ball.velocity);
     }
 
     [Fact]
