@@ -26,10 +26,5 @@ public struct Bounds
 
     public readonly Vector3 max => center + extents;
 
-    public readonly bool Contains(Vector3 point) =>
-        Vector3.Abs(point - center) is var d && d.X <= extents.X && d.Y <= extents.Y && d.Z <= extents.Z;
-
-    internal static Bounds FromMinMax(Vector3 min, Vector3 max) => new((min + max) * 0.5f, max - min);
-
     public override readonly string ToString() => $"Center: {center}, Extents: {extents}";
 }

@@ -56,7 +56,6 @@ internal sealed partial class PhysicsBody
         }
     }
 
-
     /// <summary>1 on the world axes the body may move along, 0 on locked ones.</summary>
     private Vector3 FreeAxes() => (Vector3)body.Data.InverseMassVector * body.Mass;
 
