@@ -22,10 +22,10 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     public const int Substeps = 4;
 
     /// <summary>
-    /// Solver and relaxation passes per sub-step. With four sub-steps, two and one hold stacks and
-    /// chains as well as the engine's default of six and four, at a third of the cost.
+    /// Solver and relaxation passes per sub-step. With four sub-steps one of each holds a stack of
+    /// fifteen boxes and a chain of chicks; every further pass costs about a tenth of the step.
     /// </summary>
-    public static readonly (int Solver, int Relaxation) SolverIterations = (2, 1);
+    public static readonly (int Solver, int Relaxation) SolverIterations = (1, 1);
 
     /// <summary>Smaller worlds step faster on the calling thread than on the engine's thread pool.</summary>
     private const int ThreadedBodyCount = 64;
