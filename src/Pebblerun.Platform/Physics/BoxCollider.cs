@@ -9,7 +9,7 @@ public sealed class BoxCollider : Collider
     /// <summary>Full size along the local axes, before the object's scale.</summary>
     public Vector3 size = Vector3.One;
 
-    internal override ShapeSpec spec => new(center, size, 0);
+    internal override ShapeSize shapeSize => new(center, size, 0);
 
     internal override float Volume(Vector3 scale)
     {

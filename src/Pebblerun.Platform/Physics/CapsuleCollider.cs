@@ -16,7 +16,7 @@ public sealed class CapsuleCollider : Collider
     /// <summary>The local axis it lies along: 0 is x, 1 is y, 2 is z.</summary>
     public int direction = 1;
 
-    internal override ShapeSpec spec => new(center, new Vector3(radius, height, 0f), direction);
+    internal override ShapeSize shapeSize => new(center, new Vector3(radius, height, 0f), direction);
 
     internal override Quaternion primitiveTurn => Axis switch
     {

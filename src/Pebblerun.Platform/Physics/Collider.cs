@@ -37,7 +37,7 @@ public abstract partial class Collider : Behaviour
 
     // What the world built and what the contact filter reads during a step.
     internal RigidBodyShape? shape;
-    internal ShapeSpec builtSpec;
+    internal ShapeSize builtSize;
     internal bool triggerInWorld;
     internal int layerInWorld;
     internal Vector3 placedOffset;
@@ -56,7 +56,7 @@ public abstract partial class Collider : Behaviour
     public Bounds bounds => WorldBounds(transform.localToWorldMatrix, Vector3.Abs(transform.lossyScale));
 
     /// <summary>The shape's size settings, to notice changes made after it was built.</summary>
-    internal abstract ShapeSpec spec { get; }
+    internal abstract ShapeSize shapeSize { get; }
 
     /// <summary>Volume of the scaled shape; bodies put their centre of mass where their volume is.</summary>
     internal abstract float Volume(Vector3 scale);
@@ -101,4 +101,4 @@ public abstract partial class Collider : Behaviour
 }
 
 /// <summary>The size settings of a collider's shape: a centre, up to three sizes and an axis.</summary>
-internal readonly record struct ShapeSpec(Vector3 Center, Vector3 Size, int Axis);
+internal readonly record struct ShapeSize(Vector3 Center, Vector3 Size, int Axis);

@@ -30,7 +30,7 @@ internal sealed partial class PhysicsBody
         foreach (Collider c in colliders)
         {
             Place(c, origin, toBody);
-            c.builtSpec = c.spec;
+            c.builtSize = c.shapeSize;
             c.triggerInWorld = c.isTrigger;
             c.layerInWorld = c.gameObject.layer;
             hasChildColliders |= c.transform != transform;

@@ -62,7 +62,7 @@ internal sealed partial class PhysicsWorld
         for (int i = 0; i < list.Count; i++)
         {
             Collider c = list[i];
-            if (c.spec != c.builtSpec)
+            if (c.shapeSize != c.builtSize)
                 MarkDirty(pb);
             int layer = c.gameObject.layer;
             if (c.isTrigger != c.triggerInWorld || layer != c.layerInWorld)

@@ -8,7 +8,7 @@ public sealed class SphereCollider : Collider
 {
     public float radius = 0.5f;
 
-    internal override ShapeSpec spec => new(center, new Vector3(radius, 0f, 0f), 0);
+    internal override ShapeSize shapeSize => new(center, new Vector3(radius, 0f, 0f), 0);
 
     internal override float Volume(Vector3 scale)
     {
