@@ -40,7 +40,7 @@ public sealed partial class Engine : IDisposable
             AddSystem(new RenderSystem(Assets, Options.Renderer ?? new NullRenderBackend()));
             AddSystem(new AudioSystem(Clock, Logger, Options.Audio ?? new SilentAudioBackend()));
             AddSystem(new UISystem(this, Options.UIRenderer ?? new NullUIRenderer()));
-            AddSystem(new NavigationSystem(this));
+            AddSystem(new NavigationSystem(this) { source = new ColliderNavGeometry() });
             AddSystem(new TweenSystem(Clock));
             Logger.Info(Log.Channel, $"Engine started: seed {seed}, data folder '{Options.DataDirectory}'.");
         }

@@ -26,8 +26,10 @@ internal sealed partial class NavigationSystem : IFrameSystem
 
     public NavQuery query { get; private set; }
 
+    /// <summary>Bakes the given geometry; it stands until the loaded scenes change.</summary>
     public void Bake(IReadOnlyList<NavBox> boxes, NavBuildSettings buildSettings)
     {
+        RememberScenes();
         settings = buildSettings;
         query = new NavQuery(NavGridBuilder.Build(boxes, buildSettings));
         foreach (NavMeshAgent agent in agents)
@@ -57,11 +59,16 @@ internal sealed partial class NavigationSystem : IFrameSystem
     {
         if (source == null || SameScenes())
             return;
-        bakedScenes.Clear();
-        bakedScenes.AddRange(engine.Scenes.loadedScenes);
+        RememberScenes();
         geometry.Clear();
         source.Collect(bakedScenes, geometry);
         Bake(geometry, settings);
+    }
+
+    private void RememberScenes()
+    {
+        bakedScenes.Clear();
+        bakedScenes.AddRange(engine.Scenes.loadedScenes);
     }
 
     private bool SameScenes()
