@@ -60,4 +60,15 @@ public class RunnerTests
         byte[] png = File.ReadAllBytes(shot);
         Assert.Equal((1280, 720), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
     }
+
+    [Fact]
+    public void WithoutADisplay_TheWindowRunnerExplainsWhatToDo()
+    {
+        using var data = new TempFolder();
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        GameProcess.Result r = GameProcess.Run(noDisplay, "--frames", "5", "--data-dir", data.Path);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains("--headless", r.Error, StringComparison.Ordinal);
+        Assert.Contains("xvfb-run", r.Error, StringComparison.Ordinal);
+    }
 }
