@@ -130,7 +130,7 @@ public partial class Transform
         {
             child.parentTransform = replacement;
             replacement.childList.Add(child);
-            child.MarkDirtyFromParent();
+            child.MarkDirty();
         }
         childList.Clear();
     }
@@ -148,7 +148,7 @@ public partial class Transform
     {
         child.parentTransform = this;
         childList.Add(child);
-        child.MarkDirtyFromParent();
+        child.MarkDirty();
     }
 
     /// <summary>Unlinks this transform from its parent while its object is being destroyed.</summary>

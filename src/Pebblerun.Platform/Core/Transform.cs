@@ -205,7 +205,7 @@ public partial class Transform : Component
             return;
         worldDirty = true;
         foreach (Transform child in childList)
-            child.MarkDirtyFromParent();
+            child.MarkDirty();
         OnPoseChanged();
     }
 
@@ -214,17 +214,6 @@ public partial class Transform : Component
     {
         worldDirty = false;
         MarkDirty();
-    }
-
-    private void MarkDirtyFromParent()
-    {
-        poseVersion++;
-        if (worldDirty)
-            return;
-        worldDirty = true;
-        foreach (Transform child in childList)
-            child.MarkDirtyFromParent();
-        OnPoseChanged();
     }
 
     /// <summary>
