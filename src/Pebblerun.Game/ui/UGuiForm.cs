@@ -1,0 +1,85 @@
+namespace Pebblerun.Game;
+
+/// <summary>
+/// Base of every form of the game. On its first creation a form is stretched over the screen, gets
+/// its own canvas and the main font, and its labels written as dictionary keys ("MsgBox.Ok") are
+/// replaced by the current language's texts. Its canvases follow the group's stacking: the root
+/// canvas sits at 10000 × group depth + 100 × depth in the group + the order the form asset gave it.
+/// </summary>
+public abstract class UGuiForm : UIFormLogic
+{
+    public const int DepthFactor = 100;
+
+    [ThreadStatic]
+    private static Font? s_MainFont;
+
+    private Canvas m_CachedCanvas = null!;
+    private CanvasGroup m_CanvasGroup = null!;
+
+    /// <summary>The sorting order the form asset gave its root canvas.</summary>
+    public int OriginalDepth { get; private set; }
+
+    /// <summary>The current sorting order of the form's root canvas.</summary>
+    public int Depth => m_CachedCanvas.sortingOrder;
+
+    /// <summary>The font every plain label of every form uses from now on.</summary>
+    public static void SetMainFont(Font? mainFont)
+    {
+        if (mainFont == null)
+        {
+            FrameworkLog.Error("Main font is invalid.");
+            return;
+        }
+        s_MainFont = mainFont;
+        Engine.Current.GetSystem<UISystem>()!.defaultFont = mainFont;
+        // Measure the font once now rather than when the first form shows.
+        var probe = new GameObject("Main font probe");
+        probe.AddComponent<Text>().font = mainFont;
+        _ = FontMetrics.Of(mainFont);
+        Destroy(probe);
+    }
+
+    public void Close() => Close(false);
+
+    /// <summary>Closes the form at once; forms never fade, so the flag changes nothing.</summary>
+    public void Close(bool ignoreFade)
+    {
+        StopAllCoroutines();
+        if (GameEntry.UI is { } ui && ui.IsValidUIForm(UIForm))
+            ui.CloseUIForm(UIForm);
+    }
+
+    protected override void OnInit(object? userData)
+    {
+        base.OnInit(userData);
+        m_CachedCanvas = GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>();
+        m_CachedCanvas.overrideSorting = true;
+        OriginalDepth = m_CachedCanvas.sortingOrder;
+        m_CanvasGroup = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        m_CachedCanvas.rectTransform.StretchOverParent();
+        if (GetComponent<TouchReceiver>() == null)
+            gameObject.AddComponent<TouchReceiver>();
+        foreach (Text label in GetComponentsInChildren<Text>(includeInactive: true))
+        {
+            label.font = s_MainFont;
+            label.text = Localize(label.text);
+        }
+        foreach (RichText label in GetComponentsInChildren<RichText>(includeInactive: true))
+            label.text = Localize(label.text);
+    }
+
+    protected override void OnDepthChanged(int uiGroupDepth, int depthInUIGroup)
+    {
+        int oldDepth = Depth;
+        base.OnDepthChanged(uiGroupDepth, depthInUIGroup);
+        int delta = UGuiGroupHelper.DepthFactor * uiGroupDepth + DepthFactor * depthInUIGroup - oldDepth + OriginalDepth;
+        foreach (Canvas canvas in GetComponentsInChildren<Canvas>(includeInactive: true))
+            canvas.sortingOrder += delta;
+    }
+
+    /// <summary>A label with a full stop in it is a dictionary key; any other label keeps its text.</summary>
+    private static string Localize(string text) =>
+        !string.IsNullOrEmpty(text) && text.Contains('.', StringComparison.Ordinal) && GameEntry.Localization is { } localization
+            ? localization.GetString(text)
+            : text;
+}
