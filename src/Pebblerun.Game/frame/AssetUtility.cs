@@ -22,6 +22,10 @@ public static class AssetUtility
 
     public static string GetSoundAsset(string? assetName, string? suffix) => $"Assets/ProjectRes/Sounds/{assetName}.{suffix}";
 
+    /// <summary>A dictionary of the current language: the path changes when the language does.</summary>
+    public static string GetDictionaryAsset(string? assetName) =>
+        $"Assets/GameMain/Localization/{GameEntry.Localization?.Language}/Dictionaries/{assetName}.xml";
+
     public static string GetEffectAsset(string? assetName) => $"Assets/ProjectRes/Effect/{assetName}{TemplateExtension}";
 
     public static string GetRoleImageAsset(string? assetName) => $"Assets/ProjectRes/Texture/Role/{assetName}.png";
