@@ -1,0 +1,86 @@
+namespace Pebblerun.Game;
+
+/// <summary>
+/// A level: loads the chosen level scene, opens the HUD once it is there, and on
+/// <see cref="Constant.EventDef.BackToLobby"/> saves the player's progress, tears the level down
+/// and returns to the lobby. The level itself is run by its <see cref="GamePlay"/> and the pawns.
+/// </summary>
+public sealed class ProcedureGameWorld : ProcedureBase
+{
+    public const string HudFormName = "UIGame";
+
+    private EventHelper eventHelper = new();
+    private int uiWorld;
+    private ProcedureMachine owner = null!;
+    private GamePlay? gamePlay;
+    private int curLevel;
+
+    /// <summary>The level being played, from its scene name.</summary>
+    public int CurrentLevel => curLevel;
+
+    /// <summary>The level's match controller, once its scene has loaded.</summary>
+    public GamePlay? GamePlay => gamePlay;
+
+    protected override void OnInit(ProcedureMachine owner)
+    {
+        this.owner = owner;
+        PlaySoundParams pawnSounds = DefaultSoundParam.Params;
+        pawnSounds.Loop = false;
+        pawnSounds.MaxDistance = 20f;
+        pawnSounds.SpatialBlend = 1f;
+    }
+
+    protected override void OnEnter(ProcedureMachine owner)
+    {
+        eventHelper = new EventHelper();
+        eventHelper.Subscribe(Constant.EventDef.BackToLobby, OnBackToLobby);
+        eventHelper.Subscribe(LoadSceneSuccessEventArgs.EventId, OnSceneLoadSuccess);
+        eventHelper.Subscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
+        eventHelper.Subscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
+        string sceneName = owner.GetData(Constant.ProcedureScene)!;
+        GameEntry.Scene!.LoadScene(AssetUtility.GetSceneAsset(sceneName), Constant.AssetPriority.SceneAsset);
+        curLevel = LevelHelper.GetLevelId(sceneName);
+        GameEntry.Loading?.AddTargetValue(0.3f);
+    }
+
+    protected override void OnLeave(ProcedureMachine owner, bool isShutdown)
+    {
+        base.OnLeave(owner, isShutdown);
+        if (isShutdown)
+        {
+            // Shots taken change the bag in place; the store itself is written as the game closes.
+            PlayerData.Instance.Save();
+            eventHelper.OnDestroy();
+            gamePlay?.Clear();
+            return;
+        }
+        GameEntry.Loading?.Show();
+        PlayerData.Instance.Save();
+        GameEntry.Setting!.Save();
+        eventHelper.OnDestroy();
+        gamePlay?.Clear();
+        gamePlay = null;
+        UnloadSceneClear();
+        GameEntry.UI!.CloseAllLoadedUIForms();
+        GameEntry.ObjectPool!.ReleaseAllUnused();
+        GameEntry.Loading?.AddTargetValue(0.7f);
+    }
+
+    private void OnBackToLobby(object? sender, GameEventArgs e) => ChangeState<ProcedureLobby>(owner);
+
+    private void OnSceneLoadSuccess(object? sender, GameEventArgs e)
+    {
+        gamePlay = EngineObject.FindObjectOfType<GamePlay>();
+        uiWorld = GameEntry.UI!.OpenUIForm(AssetUtility.GetUIFormAsset(HudFormName), Constant.UIGroup.Main);
+        GameEntry.Loading?.AddTargetValue(0.4f);
+    }
+
+    private void OnOpenUIFormSuccess(object? sender, GameEventArgs e)
+    {
+        if (((OpenUIFormSuccessEventArgs)e).UIForm.SerialId == uiWorld)
+            GameEntry.Event!.Fire(this, new EventArgs(Constant.UIEventDef.GameMainUILoadedEventId, null));
+    }
+
+    private void OnOpenUIFormFailure(object? sender, GameEventArgs e) =>
+        Log.Error("OnOpenUIFormFailure:" + ((OpenUIFormFailureEventArgs)e).ErrorMessage);
+}
