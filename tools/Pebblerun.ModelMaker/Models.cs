@@ -156,4 +156,54 @@ internal static class Models
             .Box('l', 4, 3, 4, 4, 3, 4);
         return m;
     }
+
+    /// <summary>A length of wooden fence: two posts and two rails, 1.2 units long, its middle at the origin.</summary>
+    public static ModelWriter Fence()
+    {
+        var m = new ModelWriter("A length of wooden fence for the scenery: two posts and two rails.", 0.1f, 6f, 0f, 1f)
+            .Color('w', "#B9834C", "rails")
+            .Color('p', "#94633A", "posts")
+            .Color('t', "#C99A63", "post tops");
+        m.AddPart("body", 6f, 0f, 1f)
+            .Box('w', 0, 2, 1, 11, 2, 1).Box('w', 0, 5, 1, 11, 5, 1)
+            .Box('p', 1, 0, 0, 2, 6, 1).Box('p', 9, 0, 0, 10, 6, 1)
+            .Box('t', 1, 7, 0, 2, 7, 1).Box('t', 9, 7, 0, 10, 7, 1);
+        return m;
+    }
+
+    /// <summary>A tuft of grass blades in three greens.</summary>
+    public static ModelWriter GrassTuft()
+    {
+        var m = new ModelWriter("A tuft of grass for the scenery.", 0.05f, 3f, 0f, 3f)
+            .Color('g', "#4E9A36", "dark blades")
+            .Color('l', "#6FBF45", "blades")
+            .Color('y', "#9BD65A", "blade tips");
+        m.AddPart("body", 3f, 0f, 3f)
+            .Box('g', 1, 0, 2, 1, 3, 2).Box('y', 1, 4, 2, 1, 4, 2)
+            .Box('l', 3, 0, 3, 3, 5, 3).Box('y', 3, 6, 3, 3, 6, 3)
+            .Box('g', 4, 0, 1, 4, 2, 1).Box('y', 4, 3, 1, 4, 3, 1)
+            .Box('l', 2, 0, 4, 2, 4, 4).Box('y', 2, 5, 5, 2, 5, 5)
+            .Box('g', 5, 0, 4, 5, 3, 4).Box('l', 3, 0, 1, 3, 2, 1)
+            .Box('l', 0, 0, 3, 0, 2, 3);
+        return m.Clip("""
+            clip sway period 2.6
+              turn body z 4
+            end
+            """);
+    }
+
+    /// <summary>A small flower: a stem, two leaves and a ring of petals round a yellow heart.</summary>
+    public static ModelWriter Flower()
+    {
+        var m = new ModelWriter("A small flower for the scenery.", 0.05f, 2f, 0f, 2f)
+            .Color('g', "#4E9A36", "stem and leaves")
+            .Color('p', "#FF8FB1", "petals")
+            .Color('y', "#FFD84A", "heart");
+        m.AddPart("body", 2f, 0f, 2f)
+            .Box('g', 2, 0, 2, 2, 5, 2).Box('g', 1, 2, 2, 1, 2, 2).Box('g', 3, 3, 2, 3, 3, 2)
+            .Box('p', 1, 6, 1, 3, 6, 3).Carve(1, 6, 1, 1, 6, 1).Carve(3, 6, 1, 3, 6, 1).Carve(1, 6, 3, 1, 6, 3).Carve(3, 6, 3, 3, 6, 3)
+            .Box('p', 0, 6, 2, 0, 6, 2).Box('p', 4, 6, 2, 4, 6, 2).Box('p', 2, 6, 0, 2, 6, 0).Box('p', 2, 6, 4, 2, 6, 4)
+            .Box('y', 2, 7, 2, 2, 7, 2);
+        return m;
+    }
 }

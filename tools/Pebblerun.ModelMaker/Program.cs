@@ -13,6 +13,9 @@ foreach ((string name, ModelWriter model) in new[]
     ("human", Models.Human()),
     ("egg", Models.Egg()),
     ("mine", Models.Mine()),
+    ("fence", Models.Fence()),
+    ("grass", Models.GrassTuft()),
+    ("flower", Models.Flower()),
 })
 {
     File.WriteAllText(Path.Combine(models, name + ".voxel"), model.Write());
