@@ -13,12 +13,21 @@ foreach ((string name, ModelWriter model) in new[]
     ("human", Models.Human()),
     ("egg", Models.Egg()),
     ("mine", Models.Mine()),
+})
+{
+    File.WriteAllText(Path.Combine(models, name + ".voxel"), model.Write());
+    Console.WriteLine($"{name}.voxel: {model.VoxelCount} voxels");
+}
+string scenery = Path.Combine(assets, "ProjectRes", "Scenery", "Models");
+Directory.CreateDirectory(scenery);
+foreach ((string name, ModelWriter model) in new[]
+{
     ("fence", Models.Fence()),
     ("grass", Models.GrassTuft()),
     ("flower", Models.Flower()),
 })
 {
-    File.WriteAllText(Path.Combine(models, name + ".voxel"), model.Write());
+    File.WriteAllText(Path.Combine(scenery, name + ".voxel"), model.Write());
     Console.WriteLine($"{name}.voxel: {model.VoxelCount} voxels");
 }
 string effects = Path.Combine(assets, "ProjectRes", "Texture", "Effect");
