@@ -1,0 +1,35 @@
+using Pebblerun.Platform;
+
+namespace Pebblerun.Testing;
+
+/// <summary>How a <see cref="GameSession"/> starts. Every setting is optional.</summary>
+public sealed record GameSessionOptions
+{
+    /// <summary>The data folder; null makes a fresh one that the session deletes when disposed.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>A settings.json to start from, written into the data folder before the game starts.</summary>
+    public string? SettingsJson { get; init; }
+
+    /// <summary>The folder holding Assets: the game's own, copied beside the test binaries, unless set.</summary>
+    public string? ContentRoot { get; init; }
+
+    public string LauncherScene { get; init; } = GameSession.DefaultLauncherScene;
+
+    /// <summary>The machine's locale as the game reads it ("fr_FR.UTF-8", "zh_TW.UTF-8"); null keeps the test process's own.</summary>
+    public string? Locale { get; init; }
+
+    /// <summary>Start as if this level had been chosen in the lobby (the --level option).</summary>
+    public int? Level { get; init; }
+
+    public int Seed { get; init; } = 1;
+
+    /// <summary>A real window and renderers for screenshot tests; the headless ones otherwise.</summary>
+    public IWindow? Window { get; init; }
+
+    public IRenderBackend? Renderer { get; init; }
+
+    public IUIRenderer? UIRenderer { get; init; }
+
+    public IAudioBackend? Audio { get; init; }
+}
