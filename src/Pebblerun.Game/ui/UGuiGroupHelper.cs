@@ -2,7 +2,8 @@ namespace Pebblerun.Game;
 
 /// <summary>
 /// The helper of every UI group: the group's object gets a canvas at 10000 × the group's depth,
-/// under which the forms of the group stack (see <see cref="UGuiForm"/>).
+/// under which the forms of the group stack (see <see cref="UGuiForm"/>). The canvas scales the
+/// forms, authored for 1280×720, to fit any window.
 /// </summary>
 public sealed class UGuiGroupHelper : UIGroupHelperBase
 {
@@ -22,6 +23,8 @@ public sealed class UGuiGroupHelper : UIGroupHelperBase
     protected override void Awake()
     {
         CachedCanvas();
+        if (GetComponent<CanvasScaler>() == null)
+            gameObject.AddComponent<CanvasScaler>();
         if (GetComponent<TouchReceiver>() == null)
             gameObject.AddComponent<TouchReceiver>();
     }
