@@ -103,6 +103,24 @@ public sealed class GameEntry : Behaviour
 
     protected override void Awake() => InitCamera = initCamera;
 
+    /// <summary>Forgets the facilities with the game that owned them, so nothing reaches into a stopped game.</summary>
+    protected override void OnDestroy()
+    {
+        Base = null;
+        Entity = null;
+        Event = null;
+        Localization = null;
+        ObjectPool = null;
+        Procedure = null;
+        Resource = null;
+        Scene = null;
+        Setting = null;
+        Sound = null;
+        UI = null;
+        Loading = null;
+        InitCamera = null;
+    }
+
     protected override void Start()
     {
         InitBuiltinComponents();
