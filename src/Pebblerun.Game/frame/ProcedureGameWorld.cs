@@ -14,6 +14,7 @@ public sealed class ProcedureGameWorld : ProcedureBase
     private ProcedureMachine owner = null!;
     private GamePlay? gamePlay;
     private int curLevel;
+    private string sceneName = "";
 
     /// <summary>The level being played, from its scene name.</summary>
     public int CurrentLevel => curLevel;
@@ -37,7 +38,7 @@ public sealed class ProcedureGameWorld : ProcedureBase
         eventHelper.Subscribe(LoadSceneSuccessEventArgs.EventId, OnSceneLoadSuccess);
         eventHelper.Subscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
         eventHelper.Subscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
-        string sceneName = owner.GetData(Constant.ProcedureScene)!;
+        sceneName = owner.GetData(Constant.ProcedureScene)!;
         GameEntry.Scene!.LoadScene(AssetUtility.GetSceneAsset(sceneName), Constant.AssetPriority.SceneAsset);
         curLevel = LevelHelper.GetLevelId(sceneName);
         GameEntry.Loading?.AddTargetValue(0.3f);
@@ -73,6 +74,7 @@ public sealed class ProcedureGameWorld : ProcedureBase
         gamePlay = EngineObject.FindObjectOfType<GamePlay>();
         uiWorld = GameEntry.UI!.OpenUIForm(AssetUtility.GetUIFormAsset(HudFormName), Constant.UIGroup.Main);
         GameEntry.Loading?.AddTargetValue(0.4f);
+        Log.Info($"Level '{sceneName}' loaded.");
     }
 
     private void OnOpenUIFormSuccess(object? sender, GameEventArgs e)

@@ -72,6 +72,7 @@ public sealed class ProcedureInit : ProcedureBase
             setting.Save();
         }
         localization.Language = language;
+        Log.Info($"Language: {language}.");
     }
 
     private static void CreateGroups()

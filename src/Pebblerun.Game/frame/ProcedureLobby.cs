@@ -45,5 +45,9 @@ public sealed class ProcedureLobby : ProcedureBase
         ChangeState<ProcedureGameWorld>(owner);
     }
 
-    private void OnSceneLoadSuccess(object? sender, GameEventArgs e) => GameEntry.Loading?.AddTargetValue(0.3f);
+    private void OnSceneLoadSuccess(object? sender, GameEventArgs e)
+    {
+        GameEntry.Loading?.AddTargetValue(0.3f);
+        Log.Info("Lobby loaded.");
+    }
 }
