@@ -19,6 +19,7 @@ public sealed class GameSession : IDisposable
 
     private readonly QueuedInput input = new();
     private readonly TempFolder? ownData;
+    private readonly TempFolder? ownContent;
     private readonly Vector3[] corners = new Vector3[4];
     private bool stopped;
 
@@ -31,10 +32,19 @@ public sealed class GameSession : IDisposable
         Directory.CreateDirectory(DataDirectory);
         if (options.SettingsJson != null)
             File.WriteAllText(SettingsPath, options.SettingsJson);
+        string contentRoot = options.ContentRoot ?? AppContext.BaseDirectory;
+        if (options.OverrideAssets != null)
+        {
+            ownContent = new TempFolder("pebblerun-content");
+            CopyFolder(Path.Combine(contentRoot, "Assets"), Path.Combine(ownContent.Path, "Assets"));
+            foreach ((string assetPath, string text) in options.OverrideAssets)
+                ownContent.Write(assetPath, text);
+            contentRoot = ownContent.Path;
+        }
         GameTypes.Register();
         Engine = new Engine(new EngineOptions
         {
-            ContentRoot = options.ContentRoot ?? AppContext.BaseDirectory,
+            ContentRoot = contentRoot,
             DataDirectory = DataDirectory,
             Seed = options.Seed,
             Input = input,
@@ -61,12 +71,19 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Boots the game and runs it until the lobby is open and the loading bar has gone.</summary>
-    public static GameSession StartInLobby(GameSessionOptions? options = null, double maxSeconds = 10)
+    public static GameSession StartInLobby(GameSessionOptions? options = null, double maxSeconds = 10) =>
+        Start(options, s => s.IsInLobby, maxSeconds, "the lobby to open");
+
+    /// <summary>Boots the game, chooses the level as the lobby would, and runs until its HUD is open and the loading bar has gone.</summary>
+    public static GameSession StartInLevel(int level, GameSessionOptions? options = null, double maxSeconds = 10) =>
+        Start((options ?? new GameSessionOptions()) with { Level = level }, s => s.IsInLevel, maxSeconds, $"level {level} to open");
+
+    private static GameSession Start(GameSessionOptions? options, Func<GameSession, bool> done, double maxSeconds, string what)
     {
         var session = new GameSession(options);
         try
         {
-            session.RunUntil(() => session.IsInLobby, maxSeconds, "the lobby to open");
+            session.RunUntil(() => done(session), maxSeconds, what);
             return session;
         }
         catch
@@ -198,5 +215,15 @@ public sealed class GameSession : IDisposable
     {
         Stop();
         ownData?.Dispose();
+        ownContent?.Dispose();
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (string dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        Directory.CreateDirectory(to);
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+            File.Copy(file, Path.Combine(to, Path.GetRelativePath(from, file)));
     }
 }

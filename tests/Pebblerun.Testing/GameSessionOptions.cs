@@ -14,6 +14,12 @@ public sealed record GameSessionOptions
     /// <summary>The folder holding Assets: the game's own, copied beside the test binaries, unless set.</summary>
     public string? ContentRoot { get; init; }
 
+    /// <summary>
+    /// Asset files to replace or add, by asset path ("Assets/ProjectRes/Localization/English.xml"):
+    /// the session then plays on a copy of the content root's Assets with these written over it.
+    /// </summary>
+    public IReadOnlyDictionary<string, string>? OverrideAssets { get; init; }
+
     public string LauncherScene { get; init; } = GameSession.DefaultLauncherScene;
 
     /// <summary>The machine's locale as the game reads it ("fr_FR.UTF-8", "zh_TW.UTF-8"); null keeps the test process's own.</summary>
