@@ -75,9 +75,10 @@ public sealed class PlayerData
             foreach (int id in usedUp)
                 BagDict.Remove(id);
         }
-        GameEntry.Setting!.SetString(Constant.Setting.BagData, BagText.Write(BagDict));
+        // Rewriting the same text would mark the store as changed for nothing.
+        string text = BagText.Write(BagDict);
+        SettingComponent setting = GameEntry.Setting!;
+        if (setting.GetString(Constant.Setting.BagData) != text)
+            setting.SetString(Constant.Setting.BagData, text);
     }
-
-    /// <summary>Whether the running game has read its player data yet.</summary>
-    internal static bool Created => Engine.CurrentOrNull is { } engine && instances.TryGetValue(engine, out _);
 }

@@ -80,7 +80,7 @@ public class ClosingTests
     }
 
     [Fact]
-    public void ClosingWithNothingChanged_WritesNoSettings()
+    public void ClosingTheLobbyWithNothingChanged_WritesNoSettings()
     {
         using var game = new GameSession(new GameSessionOptions { Locale = "zh_TW.UTF-8" });
         game.RunUntil(() => game.IsInLobby, 10, "the lobby");
@@ -88,5 +88,17 @@ public class ClosingTests
         game.Stop();
 
         Assert.False(game.SettingsFileExists);
+    }
+
+    [Fact]
+    public void ClosingALevelWithTheStoredBagUnchanged_LeavesTheSettingsFileAsItWas()
+    {
+        const string settings = """{ "BagData": "{\"2\":{\"Id\":2,\"Count\":20}}", "Gold": 7 }""";
+        using var game = new GameSession(new GameSessionOptions { Level = 5, SettingsJson = settings });
+        game.RunUntil(() => game.IsInLevel, 10, "level 5");
+
+        game.Stop();
+
+        Assert.Equal(settings, File.ReadAllText(game.SettingsPath));
     }
 }
