@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.CommandLine.Help;
+using Pebblerun.Game;
 
 namespace Pebblerun;
 
@@ -11,12 +12,13 @@ internal static class CommandLineOptions
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep settings.json and pebblerun.log in DIR instead of the per-user config folder.", HelpName = "DIR" };
     private static readonly Option<string?> InputFile = new("--input") { Description = "Play scripted pointer and key events from FILE (see the README).", HelpName = "FILE" };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Window runner: save the last frame to PATH as a PNG before quitting.", HelpName = "PATH" };
+    private static readonly Option<int?> Level = new("--level") { Description = $"Start level N (1 to {UILobby.maxLevel}) as if it had been chosen in the lobby.", HelpName = "N" };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed every random number of the game with N, for repeatable runs.", HelpName = "N" };
 
     /// <summary>The options, or the exit code to stop with (usage errors print the usage and give 2).</summary>
     public static (GameOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
-        var root = new RootCommand("Pebblerun: lead the chicks home.") { Headless, Frames, DataDir, InputFile, Screenshot, Seed };
+        var root = new RootCommand("Pebblerun: lead the chicks home.") { Headless, Frames, DataDir, InputFile, Screenshot, Level, Seed };
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -37,11 +39,13 @@ internal static class CommandLineOptions
             DataDirectory = result.GetValue(DataDir),
             InputFile = result.GetValue(InputFile),
             ScreenshotPath = result.GetValue(Screenshot),
+            Level = result.GetValue(Level),
             Seed = result.GetValue(Seed),
         };
         string? problem = options switch
         {
             { Frames: <= 0 } => "--frames takes a number of frames of 1 or more.",
+            { Level: < 1 or > UILobby.maxLevel } => $"--level takes a level from 1 to {UILobby.maxLevel}.",
             { Headless: true, ScreenshotPath: not null } => "--screenshot needs the window: the headless runner draws nothing.",
             _ => null,
         };

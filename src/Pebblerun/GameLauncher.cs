@@ -28,6 +28,8 @@ internal static class GameLauncher
         try
         {
             engine.Scenes.SetActiveScene(engine.Scenes.LoadAdditive(LauncherScene));
+            if (options.Level is int level)
+                LevelShortcut.Create(level);
             int frames = GameLoop.Run(engine, options.Frames, options.ScreenshotPath);
             engine.Logger.Info(Log.Channel, $"Stopped after {frames} frames.");
             return 0;

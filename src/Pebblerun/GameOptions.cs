@@ -13,5 +13,8 @@ internal sealed record GameOptions
 
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>The level to start in, as if chosen in the lobby.</summary>
+    public int? Level { get; init; }
+
     public int? Seed { get; init; }
 }
