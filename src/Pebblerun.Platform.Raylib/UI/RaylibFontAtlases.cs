@@ -13,6 +13,9 @@ internal sealed class RaylibFontAtlases : IDisposable
     private const int EvictAfterFrames = 600;
 
     private readonly Dictionary<Platform.Font, FontState> fonts = new(ReferenceEqualityComparer.Instance);
+
+    // Atlases replaced during a frame: text drawn earlier in that frame still waits in the draw batch on their textures.
+    private readonly List<Raylib_cs.Font> retired = new();
     private int frame;
 
     internal sealed class Atlas
@@ -33,6 +36,9 @@ internal sealed class RaylibFontAtlases : IDisposable
 
     public void BeginFrame()
     {
+        foreach (Raylib_cs.Font old in retired)
+            Raylib_cs.Raylib.UnloadFont(old);
+        retired.Clear();
         frame++;
         if (frame % 60 != 0)
             return;
@@ -68,7 +74,7 @@ internal sealed class RaylibFontAtlases : IDisposable
             return atlas;
         }
         if (atlas != null)
-            Raylib_cs.Raylib.UnloadFont(atlas.font);
+            retired.Add(atlas.font);
         atlas = Build(font, state, metrics, lineHeight);
         state.bySize[lineHeight] = atlas;
         return atlas;
@@ -111,6 +117,9 @@ internal sealed class RaylibFontAtlases : IDisposable
 
     public void Dispose()
     {
+        foreach (Raylib_cs.Font old in retired)
+            Raylib_cs.Raylib.UnloadFont(old);
+        retired.Clear();
         foreach (FontState state in fonts.Values)
         {
             foreach (Atlas atlas in state.bySize.Values)
