@@ -79,8 +79,10 @@ public sealed class ProcedureGameWorld : ProcedureBase
 
     private void OnOpenUIFormSuccess(object? sender, GameEventArgs e)
     {
-        if (((OpenUIFormSuccessEventArgs)e).UIForm.SerialId == uiWorld)
-            GameEntry.Event!.Fire(this, new EventArgs(Constant.UIEventDef.GameMainUILoadedEventId, null));
+        if (((OpenUIFormSuccessEventArgs)e).UIForm.SerialId != uiWorld)
+            return;
+        GameEntry.Event!.Fire(this, new EventArgs(Constant.UIEventDef.GameMainUILoadedEventId, null));
+        Log.Info($"Level '{sceneName}' is ready: its HUD is open.");
     }
 
     private void OnOpenUIFormFailure(object? sender, GameEventArgs e) =>
