@@ -178,6 +178,14 @@ public sealed class GameSession : IDisposable
         return new Vector2(centre.X, centre.Y);
     }
 
+    /// <summary>Draws the current state and saves it as a PNG (needs a real window in the options).</summary>
+    public void Screenshot(string path)
+    {
+        Engine.Window.BeginFrame();
+        Engine.Draw();
+        Engine.Window.EndFrame(path);
+    }
+
     /// <summary>Presses and releases a key in the next frame, and runs that frame.</summary>
     public void Press(KeyCode key)
     {
