@@ -39,6 +39,20 @@ public class UILobbyTests
         Assert.Equal((5, 3), grid.gridSize);
     }
 
+    [Theory]
+    [InlineData("en_US.UTF-8", "Pebblerun", "Choose a level", "Store")]
+    [InlineData("zh_CN.UTF-8", "小鸡快跑", "选择关卡", "商店")]
+    [InlineData("zh_TW.UTF-8", "小雞快跑", "選擇關卡", "商店")]
+    public void TheLobby_SpeaksTheMachinesLanguage(string locale, string title, string choose, string store)
+    {
+        using GameSession game = GameSession.StartInLobby(new GameSessionOptions { Locale = locale });
+
+        Assert.Equal(new[] { title, title }, game.TextsUnder("Title"));
+        Assert.Equal(new[] { choose, choose }, game.TextsUnder("Header"));
+        Assert.Equal(new[] { store, store }, game.TextsUnder("StoreButton"));
+        Assert.Empty(game.Errors);
+    }
+
     [Fact]
     public void TheGoldLabel_ShowsTheBalance()
     {

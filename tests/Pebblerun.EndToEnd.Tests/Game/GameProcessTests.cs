@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json;
+using Pebblerun.Testing;
+
+namespace Pebblerun.EndToEnd.Tests.Game;
+
+public class GameProcessTests
+{
+    /// <summary>Runs the game headless with the machine's locale set to <paramref name="lang"/>.</summary>
+    private static (int ExitCode, string Log) RunHeadless(TempFolder data, string lang, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
+        info.Environment.Remove("LC_ALL");
+        info.Environment.Remove("LC_MESSAGES");
+        info.Environment["LANG"] = lang;
+        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Pebblerun.dll"), "--headless", "--data-dir", data.Path }.Concat(args))
+            info.ArgumentList.Add(a);
+        using Process p = Process.Start(info)!;
+        Task<string> error = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("The game did not stop.");
+        }
+        _ = error.Result;
+        return (p.ExitCode, File.ReadAllText(Path.Combine(data.Path, "pebblerun.log")));
+    }
+
+    /// <summary>Where the Level 4 button sits in the 1280×720 lobby, found by playing the lobby in a test session.</summary>
+    private static System.Numerics.Vector2 Level4Button()
+    {
+        using GameSession game = GameSession.StartInLobby();
+        return game.ScreenCentre("Level 4");
+    }
+
+    [Fact]
+    public void AFreshStart_LoadsTheFont_OpensTheLobby_AndAScriptedClickOnLevel4_OpensLevel4WithItsHud()
+    {
+        System.Numerics.Vector2 at = Level4Button();
+        using var data = new TempFolder();
+        string script = data.Write("play.txt", string.Create(CultureInfo.InvariantCulture, $"# tap Level 4 once the lobby is up\n120 click {at.X} {at.Y}\n"));
+
+        (int exit, string log) = RunHeadless(data, "en_US.UTF-8", "--frames", "240", "--input", script);
+
+        Assert.Equal(0, exit);
+        Assert.Contains("Load font 'kuaile' OK.", log, StringComparison.Ordinal);
+        Assert.Contains("Lobby loaded.", log, StringComparison.Ordinal);
+        Assert.Contains("Level 'Level_4' is ready: its HUD is open.", log, StringComparison.Ordinal);
+        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void TheLevelOption_GoesThroughTheLobbyIntoTheLevel()
+    {
+        using var data = new TempFolder();
+
+        (int exit, string log) = RunHeadless(data, "en_US.UTF-8", "--frames", "120", "--level", "13");
+
+        Assert.Equal(0, exit);
+        Assert.True(log.IndexOf("Lobby loaded.", StringComparison.Ordinal) < log.IndexOf("Level 'Level_13' is ready", StringComparison.Ordinal));
+        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("14")]
+    [InlineData("four")]
+    public void ALevelTheLobbyDoesNotOffer_IsAUsageError(string level)
+    {
+        GameProcess.Result r = GameProcess.Run("--headless", "--level", level);
+
+        Assert.Equal(2, r.ExitCode);
+        Assert.Contains("--level", r.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFrenchMachine_PlaysInEnglish_AndSavesThatChoice()
+    {
+        using var data = new TempFolder();
+
+        (int exit, string log) = RunHeadless(data, "fr_FR.UTF-8", "--frames", "90");
+
+        Assert.Equal(0, exit);
+        Assert.Contains("Language: English.", log, StringComparison.Ordinal);
+        using JsonDocument settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "settings.json")));
+        Assert.Equal("English", settings.RootElement.GetProperty("Setting.Language").GetString());
+    }
+
+    [Fact]
+    public void ATaiwaneseMachine_PlaysInTraditionalChinese_AndWritesNothing()
+    {
+        using var data = new TempFolder();
+
+        (int exit, string log) = RunHeadless(data, "zh_TW.UTF-8", "--frames", "90");
+
+        Assert.Equal(0, exit);
+        Assert.Contains("Language: ChineseTraditional.", log, StringComparison.Ordinal);
+        Assert.Contains("Lobby loaded.", log, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(data.Path, "settings.json")));
+    }
+}
