@@ -33,6 +33,10 @@ public sealed class ProcedureGameWorld : ProcedureBase
 
     protected override void OnEnter(ProcedureMachine owner)
     {
+        // Humans walk through chicks and chicks through each other, for the rest of the run.
+        int chicken = LayerMask.NameToLayer("Chicken");
+        Physics.IgnoreLayerCollision(LayerMask.NameToLayer("Human"), chicken);
+        Physics.IgnoreLayerCollision(chicken, chicken);
         eventHelper = new EventHelper();
         eventHelper.Subscribe(Constant.EventDef.BackToLobby, OnBackToLobby);
         eventHelper.Subscribe(LoadSceneSuccessEventArgs.EventId, OnSceneLoadSuccess);

@@ -143,6 +143,34 @@ public class GameFlowTests
     }
 
     [Fact]
+    public void EnteringALevel_SwitchesOffHumanChickAndChickChickCollisions_ForTheRestOfTheRun()
+    {
+        int human = LayerMask.NameToLayer("Human"), chicken = LayerMask.NameToLayer("Chicken"), ground = LayerMask.NameToLayer("Ground");
+        using GameSession game = GameSession.StartInLobby();
+        Assert.False(Physics.GetIgnoreLayerCollision(human, chicken));
+
+        game.Click("Level 1");
+        game.RunUntil(() => game.IsInLevel, 10, "level 1");
+        GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null));
+        game.RunUntil(() => game.IsInLobby, 10, "the lobby");
+
+        Assert.True(Physics.GetIgnoreLayerCollision(human, chicken));
+        Assert.True(Physics.GetIgnoreLayerCollision(chicken, chicken));
+        Assert.False(Physics.GetIgnoreLayerCollision(chicken, ground));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(13)]
+    public void ALevelsGround_IsSolidScenery_OnTheGroundLayer(int level)
+    {
+        using GameSession game = GameSession.StartInLevel(level);
+
+        Assert.True(Physics.Raycast(new System.Numerics.Vector3(0, 5, 4), -System.Numerics.Vector3.UnitY, out RaycastHit hit, 10f, 1 << LayerMask.NameToLayer("Ground")));
+        Assert.Equal(0f, hit.point.Y, 3);
+    }
+
+    [Fact]
     public void ThePawnSoundParameters_ArePositionalFromStartUp()
     {
         using var game = new GameSession();
