@@ -4,37 +4,31 @@ using Pebblerun.ModelMaker;
 // Writes the game's voxel models and effect textures into the Assets folder; the same run gives
 // the same files.
 string assets = args.Length > 0 ? args[0] : Path.Combine(FindRoot(), "Assets");
-string models = Path.Combine(assets, "ProjectRes", "Role", "Models");
-Directory.CreateDirectory(models);
-foreach ((string name, ModelWriter model) in new[]
-{
+WriteModels(Path.Combine(assets, "ProjectRes", "Role", "Models"),
     ("chick", Models.Chick()),
     ("player", Models.Player()),
     ("human", Models.Human()),
     ("egg", Models.Egg()),
-    ("mine", Models.Mine()),
-})
-{
-    File.WriteAllText(Path.Combine(models, name + ".voxel"), model.Write());
-    Console.WriteLine($"{name}.voxel: {model.VoxelCount} voxels");
-}
-string scenery = Path.Combine(assets, "ProjectRes", "Scenery", "Models");
-Directory.CreateDirectory(scenery);
-foreach ((string name, ModelWriter model) in new[]
-{
+    ("mine", Models.Mine()));
+WriteModels(Path.Combine(assets, "ProjectRes", "Scenery", "Models"),
     ("fence", Models.Fence()),
     ("grass", Models.GrassTuft()),
-    ("flower", Models.Flower()),
-})
-{
-    File.WriteAllText(Path.Combine(scenery, name + ".voxel"), model.Write());
-    Console.WriteLine($"{name}.voxel: {model.VoxelCount} voxels");
-}
+    ("flower", Models.Flower()));
 string effects = Path.Combine(assets, "ProjectRes", "Texture", "Effect");
 Directory.CreateDirectory(effects);
 File.WriteAllBytes(Path.Combine(effects, "beam.png"), BeamTexture.Make());
 Console.WriteLine("beam.png");
 return 0;
+
+static void WriteModels(string folder, params (string Name, ModelWriter Model)[] models)
+{
+    Directory.CreateDirectory(folder);
+    foreach ((string name, ModelWriter model) in models)
+    {
+        File.WriteAllText(Path.Combine(folder, name + ".voxel"), model.Write());
+        Console.WriteLine($"{name}.voxel: {model.VoxelCount} voxels");
+    }
+}
 
 static string FindRoot()
 {

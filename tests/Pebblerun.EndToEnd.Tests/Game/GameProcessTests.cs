@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
 using Pebblerun.Testing;
@@ -7,25 +6,12 @@ namespace Pebblerun.EndToEnd.Tests.Game;
 
 public class GameProcessTests
 {
-    /// <summary>Runs the game headless with the machine's locale set to <paramref name="lang"/>.</summary>
+    /// <summary>Runs the game headless with the machine's locale set to <paramref name="lang"/>, and reads its log.</summary>
     private static (int ExitCode, string Log) RunHeadless(TempFolder data, string lang, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-        info.Environment.Remove("LC_ALL");
-        info.Environment.Remove("LC_MESSAGES");
-        info.Environment["LANG"] = lang;
-        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Pebblerun.dll"), "--headless", "--data-dir", data.Path }.Concat(args))
-            info.ArgumentList.Add(a);
-        using Process p = Process.Start(info)!;
-        Task<string> error = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The game did not stop.");
-        }
-        _ = error.Result;
-        return (p.ExitCode, File.ReadAllText(Path.Combine(data.Path, "pebblerun.log")));
+        var environment = new Dictionary<string, string?> { ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANG"] = lang };
+        GameProcess.Result r = GameProcess.Run(environment, ["--headless", "--data-dir", data.Path, .. args]);
+        return (r.ExitCode, File.ReadAllText(Path.Combine(data.Path, "pebblerun.log")));
     }
 
     /// <summary>Where the Level 4 button sits in the 1280×720 lobby, found by playing the lobby in a test session.</summary>

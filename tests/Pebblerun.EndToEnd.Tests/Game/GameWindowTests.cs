@@ -38,16 +38,7 @@ public class GameWindowTests
         Raylib_cs.Image image = Raylib_cs.Raylib.LoadImage(png);
         try
         {
-            int n = 0;
-            for (int j = y; j < y + height; j++)
-            {
-                for (int i = x; i < x + width; i++)
-                {
-                    if (match(Raylib_cs.Raylib.GetImageColor(image, i, j)))
-                        n++;
-                }
-            }
-            return n;
+            return UI.UIWindowTests.CountPixels(image, x, y, width, height, match);
         }
         finally
         {

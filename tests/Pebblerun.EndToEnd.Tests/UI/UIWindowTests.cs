@@ -52,7 +52,7 @@ public class UIWindowTests
         }
     }
 
-    private static int CountPixels(Raylib_cs.Image image, int x, int y, int width, int height, Func<Raylib_cs.Color, bool> match)
+    internal static int CountPixels(Raylib_cs.Image image, int x, int y, int width, int height, Func<Raylib_cs.Color, bool> match)
     {
         int n = 0;
         for (int j = y; j < y + height; j++)
