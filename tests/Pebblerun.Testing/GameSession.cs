@@ -155,6 +155,7 @@ public sealed class GameSession : IDisposable
     }
 
     /// <summary>Clicks the middle of the active widget of that name.</summary>
+    /// <remarks>What covers it is judged on the screen as the last frame laid it out: run a frame after opening a form.</remarks>
     /// <exception cref="InvalidOperationException">No such widget is shown, or another widget covers its middle.</exception>
     public void Click(string widgetName)
     {
