@@ -43,4 +43,16 @@ public class NamingTests
         Assert.Equal("Assets/ProjectRes/Font/Default/kuaile.ttf", AssetUtility.GetFontAsset("kuaile"));
         Assert.Equal("Assets/ProjectRes/Entity/NatureEntity/Tree/Oak.prefab", AssetUtility.GetNatureResEntityAsset("Tree", "Oak"));
     }
+
+    [Fact]
+    public void TheDictionaryPath_FollowsTheCurrentLanguage()
+    {
+        using var game = new Testing.GameSession();
+        game.Frames(1);
+
+        GameEntry.Localization!.Language = Framework.Localization.Language.ChineseTraditional;
+        Assert.Equal("Assets/GameMain/Localization/ChineseTraditional/Dictionaries/Menu.xml", AssetUtility.GetDictionaryAsset("Menu"));
+        GameEntry.Localization.Language = Framework.Localization.Language.English;
+        Assert.Equal("Assets/GameMain/Localization/English/Dictionaries/Menu.xml", AssetUtility.GetDictionaryAsset("Menu"));
+    }
 }
