@@ -14,7 +14,6 @@ public abstract class UGuiForm : UIFormLogic
     private static Font? s_MainFont;
 
     private Canvas m_CachedCanvas = null!;
-    private CanvasGroup m_CanvasGroup = null!;
 
     /// <summary>The sorting order the form asset gave its root canvas.</summary>
     public int OriginalDepth { get; private set; }
@@ -33,10 +32,7 @@ public abstract class UGuiForm : UIFormLogic
         s_MainFont = mainFont;
         Engine.Current.GetSystem<UISystem>()!.defaultFont = mainFont;
         // Measure the font once now rather than when the first form shows.
-        var probe = new GameObject("Main font probe");
-        probe.AddComponent<Text>().font = mainFont;
         _ = FontMetrics.Of(mainFont);
-        Destroy(probe);
     }
 
     public void Close() => Close(false);
@@ -55,7 +51,9 @@ public abstract class UGuiForm : UIFormLogic
         m_CachedCanvas = GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>();
         m_CachedCanvas.overrideSorting = true;
         OriginalDepth = m_CachedCanvas.sortingOrder;
-        m_CanvasGroup = GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
+        // An opacity group for the whole form; forms open and close without fading.
+        if (GetComponent<CanvasGroup>() == null)
+            gameObject.AddComponent<CanvasGroup>();
         m_CachedCanvas.rectTransform.StretchOverParent();
         if (GetComponent<TouchReceiver>() == null)
             gameObject.AddComponent<TouchReceiver>();
