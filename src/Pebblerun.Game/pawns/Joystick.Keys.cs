@@ -1,0 +1,33 @@
+namespace Pebblerun.Game;
+
+public sealed partial class Joystick
+{
+    private Vector2 keyAxes;
+
+    /// <summary>
+    /// Steering from the keyboard, through the same receiver as the finger: W A S D or the arrows
+    /// give eight directions, and letting go of them all stops. The knob leans the way the keys point.
+    /// A finger on the joystick wins over the keys.
+    /// </summary>
+    protected override void Update()
+    {
+        if (pointerHeld)
+            return;
+        Vector2 axes = new(Axis(KeyCode.D, KeyCode.Right) - Axis(KeyCode.A, KeyCode.Left), Axis(KeyCode.W, KeyCode.Up) - Axis(KeyCode.S, KeyCode.Down));
+        if (axes == keyAxes)
+            return;
+        keyAxes = axes;
+        if (axes == Vector2.Zero)
+        {
+            moveCallBack?.Invoke(currentDirection, true);
+            PlaceKnob(originCenternPoint);
+            return;
+        }
+        originCenternPoint = Centre();
+        currentDirection = Vector2.Normalize(axes);
+        moveCallBack?.Invoke(currentDirection, false);
+        PlaceKnob(originCenternPoint + currentDirection * moveMaxRadius);
+    }
+
+    private static float Axis(KeyCode letter, KeyCode arrow) => Input.GetKey(letter) || Input.GetKey(arrow) ? 1f : 0f;
+}

@@ -1,0 +1,152 @@
+namespace Pebblerun.Game;
+
+/// <summary>
+/// A chick hatched from an egg. It joins the end of the player's chain as soon as a player exists
+/// and is then pulled by forces towards the node ahead of it. The last chick of the chain turns
+/// reddish and is the only one a hit can kill.
+/// </summary>
+public sealed class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeBombed
+{
+    /// <summary>The normal body colour, 217/255 grey.</summary>
+    public static readonly Color matOrginColor = new(0.8509804f, 0.8509804f, 0.8509804f, 1f);
+
+    /// <summary>The colour of the last chick of the chain.</summary>
+    public static readonly Color lastColor = new(0.5882353f, 0.27450982f, 0.27450982f, 1f);
+
+    private const float ShatterSeconds = 1.5f;
+    private const float MovingSpeed = 0.02f;
+
+    private Transform? targetTran;
+    private Rigidbody? body;
+    private readonly float followDist = 0.3f;
+    private readonly float power = 9f;
+    private readonly float maxSpeed = 4.1f;
+    private bool bLast;
+    private Material? material;
+    private VoxelShatter? explosionObj;
+    private bool bDead;
+
+    /// <summary>The node ahead that this chick follows, or null before it joined and once hit.</summary>
+    public Transform? Target => targetTran;
+
+    public bool IsLast => bLast;
+
+    public bool IsDying => bDead;
+
+    protected override void OnShow(object? userData)
+    {
+        base.OnShow(userData);
+        PlayPawnSound("chickentalk");
+        bDead = false;
+        targetTran = null;
+        body = GetComponent<Rigidbody>();
+        VoxelRenderer? model = GetComponentInChildren<VoxelRenderer>(includeInactive: true);
+        if (model != null)
+        {
+            model.enabled = true;
+            material = model.material;
+        }
+        explosionObj = GetComponentInChildren<VoxelShatter>(includeInactive: true);
+        SetLastFlag(false);
+        InvokeRepeating(nameof(FindPlayerTarget), 0f, 1f);
+        InvokeRepeating(nameof(RandomTalk), 3f, 2f);
+    }
+
+    /// <summary>Joins the player's chain once one is there; until then looks again every second.</summary>
+    public void FindPlayerTarget()
+    {
+        PlayerEntity? player = FindObjectOfType<PlayerEntity>();
+        if (player == null)
+            return;
+        CancelInvoke(nameof(FindPlayerTarget));
+        RequestJoinTeam(player);
+    }
+
+    public void RandomTalk()
+    {
+        if (GameRandom.value > 0.65f)
+            PlayPawnSound("chickentalk");
+    }
+
+    public void RequestJoinTeam(PlayerEntity player)
+    {
+        targetTran = player.AddToTeam(this);
+        SetLastFlag(true);
+    }
+
+    /// <summary>Follows another node from now on (the player re-links the chain when a chick dies).</summary>
+    public void ResetTarget(Transform? target) => targetTran = target;
+
+    public void SetLastFlag(bool b)
+    {
+        bLast = b;
+        if (material != null)
+            material.color = b ? lastColor : matOrginColor;
+    }
+
+    public bool IsMove() => body != null && body.velocity.Length() > MovingSpeed;
+
+    /// <summary>
+    /// The pull towards the node ahead this frame: (target − chick) × <see cref="power"/>², or none
+    /// while the chick is within <see cref="followDist"/> of it or moving at <see cref="maxSpeed"/> or faster.
+    /// </summary>
+    public Vector3 FollowForce()
+    {
+        if (targetTran == null || body == null)
+            return Vector3.Zero;
+        Vector3 toTarget = targetTran.position - transform.position;
+        if (toTarget.Length() <= followDist || body.velocity.Length() >= maxSpeed)
+            return Vector3.Zero;
+        return toTarget * power * power;
+    }
+
+    /// <summary>Pulled once a rendered frame, not once a physics step.</summary>
+    protected override void Update()
+    {
+        Vector3 pull = FollowForce();
+        if (pull != Vector3.Zero)
+        {
+            body!.AddForce(pull);
+            transform.LookAt(targetTran!, Vector3.UnitY);
+        }
+        if (Input.GetKeyDown(KeyCode.J))
+            body?.AddForce(new Vector3(600f, 0f, 1000f));
+    }
+
+    /// <summary>Only the last chick can be hit; it stops, shatters for 1.5 s and then dies.</summary>
+    public bool BeHitted()
+    {
+        if (!bLast)
+            return false;
+        if (bDead)
+            return true;
+        targetTran = null;
+        bDead = true;
+        if (body != null)
+            body.velocity = Vector3.Zero;
+        explosionObj?.SetCenter(transform.position);
+        PlayPawnSound("chickendead");
+        if (explosionObj != null)
+            explosionObj.Play(ShatterSeconds, Dead);
+        else
+            Invoke(nameof(Dead), ShatterSeconds);
+        return true;
+    }
+
+    /// <summary>A blast pushes every chick five times as hard as it says, and may kill the last one.</summary>
+    public void BeBombed(Vector3 pos, float power, float radius)
+    {
+        body?.AddExplosionForce(power * 5f, pos, radius, 0f, ForceMode.Force);
+        BeHitted();
+    }
+
+    public override void Dead()
+    {
+        if (!Available)
+            return;
+        PlayPawnSound("chickentalk");
+        if (body != null)
+            body.velocity = Vector3.Zero;
+        base.Dead();
+    }
+}

@@ -1,0 +1,39 @@
+namespace Pebblerun.Game;
+
+/// <summary>
+/// Base of every creature of a level (the player, the chicks, the humans): an entity shown into the
+/// pawn group at the position its show data gives, whose timed calls end when it is hidden.
+/// </summary>
+public abstract class PawnEntity : EntityLogic
+{
+    /// <summary>World size of the pawn's box collider; only the player fills it.</summary>
+    public Vector3 Size { get; set; }
+
+    /// <param name="userData">The spawn position, a boxed 3-vector.</param>
+    protected override void OnShow(object? userData)
+    {
+        base.OnShow(userData);
+        transform.position = (Vector3)userData!;
+    }
+
+    protected override void OnHide(bool isShutdown)
+    {
+        base.OnHide(isShutdown);
+        CancelInvoke();
+    }
+
+    /// <summary>Tells the player a pawn of its chain is gone, and hides it. Only chicks die this way.</summary>
+    /// <remarks>A pawn already hidden (two of its colliders fell into a death zone in one step) dies once.</remarks>
+    public virtual void Dead()
+    {
+        if (!Available)
+            return;
+        GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.PawnDeadEventId, null));
+        GameEntry.Entity?.HideEntity(Entity.Id);
+    }
+
+    /// <summary>Plays one of the pawn sounds (a .wav) from where the pawn stands.</summary>
+    protected void PlayPawnSound(string soundName) =>
+        GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset(soundName, "wav"), Constant.SoundGroup.Space, 0,
+            DefaultSoundParam.Params, transform.position);
+}

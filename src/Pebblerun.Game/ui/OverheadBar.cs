@@ -1,0 +1,30 @@
+namespace Pebblerun.Game;
+
+/// <summary>
+/// Keeps a screen-space widget (a pawn's health bar) on the screen point of its pawn, a little above
+/// its head, after the camera has moved for the frame.
+/// </summary>
+public sealed class OverheadBar : Behaviour
+{
+    /// <summary>The widget that follows.</summary>
+    public Transform? bar;
+
+    /// <summary>Height above the object's origin, in world units.</summary>
+    public float height = 1.2f;
+
+    protected override void LateUpdate()
+    {
+        if (bar != null)
+            PlaceOnScreen(bar, transform.position + new Vector3(0f, height, 0f));
+    }
+
+    /// <summary>Puts a screen-space widget where the main camera sees a world point.</summary>
+    public static void PlaceOnScreen(Transform widget, Vector3 worldPoint)
+    {
+        if (Camera.main is not { } view)
+            return;
+        Vector3 screen = view.WorldToScreenPoint(worldPoint);
+        if (float.IsFinite(screen.X) && float.IsFinite(screen.Y))
+            widget.position = new Vector3(screen.X, screen.Y, 0f);
+    }
+}
