@@ -17,9 +17,18 @@ public sealed class QueuedInput : IInputSource
     /// <summary>Down and up at once, in the same frame.</summary>
     public QueuedInput Click(float x, float y) => Down(x, y).Up(x, y);
 
-    public QueuedInput Key(KeyCode key)
+    /// <summary>Down and up at once, in the same frame.</summary>
+    public QueuedInput Key(KeyCode key) => KeyDown(key).KeyUp(key);
+
+    /// <summary>Pressed, and held until <see cref="KeyUp"/>.</summary>
+    public QueuedInput KeyDown(KeyCode key)
     {
         pending.Add(new InputEvent(InputEventKind.KeyDown, Key: key));
+        return this;
+    }
+
+    public QueuedInput KeyUp(KeyCode key)
+    {
         pending.Add(new InputEvent(InputEventKind.KeyUp, Key: key));
         return this;
     }

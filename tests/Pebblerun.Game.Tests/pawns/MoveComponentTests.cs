@@ -1,0 +1,58 @@
+namespace Pebblerun.Game.Tests;
+
+public class MoveComponentTests
+{
+    [Fact]
+    public void TheJoystick_WalksThePlayerAt3Point2_FacingTheWayItGoes_AndTheAnimatorKnows()
+    {
+        using var rig = new GameRig();
+        rig.Ground();
+        PlayerEntity player = rig.ShowPlayer(Vector3.Zero);
+        rig.Joystick.transform.position = new Vector3(200f, 200f, 0f);
+        rig.Joystick.RegisterMoveCallBack(player.GetComponent<MoveComponent>()!.LocalMoveCallback);
+
+        rig.Input.Down(300f, 200f);
+        rig.Seconds(1);
+        rig.Frames(1);
+        Assert.True(player.GetComponent<Animator>()!.GetBool("IsMove"));
+        rig.Input.Up(300f, 200f);
+        rig.Frames(2);
+
+        Assert.InRange(player.transform.position.X, 3.1f, 3.35f);
+        Assert.InRange(player.transform.position.Z, -0.05f, 0.05f);
+        Assert.Equal(1f, player.transform.forward.X, 3);
+        Assert.False(player.GetComponent<Animator>()!.GetBool("IsMove"));
+    }
+
+    [Fact]
+    public void AZeroDirection_LeavesThePlayerWhereItIs_WhileMoveIsSet()
+    {
+        using var rig = new GameRig();
+        rig.Ground();
+        PlayerEntity player = rig.ShowPlayer(Vector3.Zero);
+        MoveComponent move = player.GetComponent<MoveComponent>()!;
+
+        move.LocalMoveCallback(Vector2.Zero, false);
+        rig.Seconds(0.5);
+
+        Assert.True(move.IsMove());
+        Assert.True(player.transform.position.Length() < 0.01f);
+    }
+
+    [Fact]
+    public void ADeadPlayer_TakesTheJoysticksInput_ButDoesNotMove()
+    {
+        using var rig = new GameRig();
+        rig.Ground();
+        PlayerEntity player = rig.ShowPlayer(Vector3.Zero);
+        MoveComponent move = player.GetComponent<MoveComponent>()!;
+        player.Dead();
+
+        move.LocalMoveCallback(new Vector2(0f, 1f), false);
+        rig.Seconds(1);
+
+        Assert.Equal(new Vector3(0f, 0f, 1f), move.LocalVelocity);
+        Assert.True(move.IsMove());
+        Assert.True(player.transform.position.Length() < 0.01f);
+    }
+}
