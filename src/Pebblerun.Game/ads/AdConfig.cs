@@ -1,0 +1,52 @@
+using System.Text.Json;
+
+namespace Pebblerun.Game;
+
+/// <summary>
+/// The advertisement service's settings of this build, kept in a configuration file so that every
+/// build can carry its own game id: <c>{ "gameID": "1234567" }</c>.
+/// </summary>
+public static class AdConfig
+{
+    public const string AssetName = "Advertisement";
+
+    /// <summary>The game id from the configuration file, or null (with the reason logged) when there is none fit to use.</summary>
+    public static string? ReadGameId()
+    {
+        string path = AssetUtility.GetConfigAsset(AssetName);
+        string text;
+        try
+        {
+            text = Engine.Current.Assets.ReadText(path);
+        }
+        catch (AssetException e)
+        {
+            Log.Error($"Advertisements stay off: {e.Message}");
+            return null;
+        }
+        return Parse(path, text);
+    }
+
+    /// <summary>The game id of a configuration text: seven decimal digits.</summary>
+    public static string? Parse(string path, string text)
+    {
+        try
+        {
+            using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            if (doc.RootElement.ValueKind == JsonValueKind.Object
+                && doc.RootElement.TryGetProperty("gameID", out JsonElement id)
+                && id.ValueKind == JsonValueKind.String
+                && IsGameId(id.GetString()!))
+                return id.GetString();
+        }
+        catch (JsonException e)
+        {
+            Log.Error($"Advertisements stay off: {path}: not valid JSON: {e.Message}");
+            return null;
+        }
+        Log.Error($"Advertisements stay off: {path}: \"gameID\" must be a text of seven decimal digits.");
+        return null;
+    }
+
+    private static bool IsGameId(string id) => id.Length == 7 && id.All(char.IsAsciiDigit);
+}

@@ -1,0 +1,57 @@
+namespace Pebblerun.Game;
+
+/// <summary>
+/// Presses the button on its object from the keyboard, as a finger on the button's middle would: the
+/// key does nothing while the button is hidden, cannot be used, or lies under another widget (a
+/// dialog over it). A button that acts while held (a prop button) is held as long as the key is.
+/// </summary>
+public sealed class KeyShortcut : UIBehaviour
+{
+    public KeyCode key;
+
+    private bool held;
+    private readonly Vector3[] corners = new Vector3[4];
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(key) && Reachable())
+            Press();
+        else if (held && Input.GetKeyUp(key))
+            Release();
+    }
+
+    protected override void OnDisable()
+    {
+        if (held)
+            Release();
+    }
+
+    private void Press()
+    {
+        if (GetComponent<Button>() is { } button)
+        {
+            if (button.IsInteractable())
+                button.onClick.Invoke($"Key {key} on '{name}'");
+        }
+        else if (GetComponent<PointerTrigger>() is { } trigger)
+        {
+            held = true;
+            trigger.onPointerDown.Invoke($"Key {key} on '{name}'");
+        }
+    }
+
+    private void Release()
+    {
+        held = false;
+        GetComponent<PointerTrigger>()?.onPointerUp.Invoke($"Key {key} on '{name}'");
+    }
+
+    /// <summary>Whether a press on the widget's middle would reach it.</summary>
+    private bool Reachable()
+    {
+        rectTransform.GetWorldCorners(corners);
+        Vector3 middle = (corners[0] + corners[2]) * 0.5f;
+        GameObject? hit = Engine.Current.GetSystem<UISystem>()?.Raycast(new Vector2(middle.X, middle.Y));
+        return hit != null && hit.transform.IsChildOf(transform);
+    }
+}
