@@ -5,9 +5,10 @@ namespace Pebblerun.Platform.Raylib;
 
 /// <summary>
 /// Plays sounds on Raylib's audio device. One-shot voices are aliases of a clip's decoded sound;
-/// looping voices are music streams, which loop without a restart click (WAV loops cleanly; MP3
-/// adds the encoder's padding as a short gap). Owns every decoded clip, alias and stream, and frees
-/// them, then closes the device, when disposed.
+/// looping voices are music streams, which loop without a restart click. An MP3 is trimmed to its
+/// audible samples first (<see cref="RaylibWaves"/>), and a looping one streams as WAV, so that it
+/// loops without a gap. Owns every decoded clip, alias and stream, and frees them, then closes the
+/// device, when disposed.
 /// </summary>
 public sealed unsafe class RaylibAudioBackend : IAudioBackend
 {
@@ -22,6 +23,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> ended = new();
     private readonly List<AudioClip> decoded = new();
+    private readonly Dictionary<AudioClip, byte[]> loopWaves = new();
     private int nextVoice = 1;
     private bool disposed;
 
@@ -61,7 +63,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     {
         if (clip.backendHandle is not Sound sound)
         {
-            Wave wave = Raylib_cs.Raylib.LoadWaveFromMemory(Path.GetExtension(clip.path).ToLowerInvariant(), clip.encoded.ToArray());
+            Wave wave = RaylibWaves.DecodeTrimmed(clip);
             sound = Raylib_cs.Raylib.LoadSoundFromWave(wave);
             Raylib_cs.Raylib.UnloadWave(wave);
             clip.backendHandle = sound;
@@ -77,11 +79,13 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
     private Voice? OpenStream(AudioClip clip)
     {
         // A stream reads its file while it plays, so it gets a native copy that lives as long as it does.
-        ReadOnlySpan<byte> bytes = clip.encoded.Span;
-        byte* copy = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
+        bool trimmed = clip.gaplessTrim != default;
+        ReadOnlySpan<byte> bytes = trimmed ? LoopWave(clip) : clip.encoded.Span;
+        string extension = trimmed ? ".wav" : Path.GetExtension(clip.path).ToLowerInvariant();
+        byte* copy = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, bytes.Length));
         bytes.CopyTo(new Span<byte>(copy, bytes.Length));
         Music music;
-        fixed (byte* ext = System.Text.Encoding.ASCII.GetBytes(Path.GetExtension(clip.path).ToLowerInvariant() + "\0"))
+        fixed (byte* ext = System.Text.Encoding.ASCII.GetBytes(extension + "\0"))
             music = Raylib_cs.Raylib.LoadMusicStreamFromMemory((sbyte*)ext, copy, bytes.Length);
         if (!Raylib_cs.Raylib.IsMusicValid(music))
         {
@@ -91,6 +95,14 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
         }
         music.Looping = true;
         return new Voice { music = music, streamBytes = copy, isStream = true };
+    }
+
+    /// <summary>The trimmed clip as WAV, decoded once per clip: a level's music starts without decoding it again.</summary>
+    private byte[] LoopWave(AudioClip clip)
+    {
+        if (!loopWaves.TryGetValue(clip, out byte[]? wav))
+            loopWaves[clip] = wav = RaylibWaves.LoopableWav(clip);
+        return wav;
     }
 
     public void SetVoice(int voice, float volume, float pan)
@@ -169,6 +181,7 @@ public sealed unsafe class RaylibAudioBackend : IAudioBackend
             clip.backendHandle = null;
         }
         decoded.Clear();
+        loopWaves.Clear();
         Raylib_cs.Raylib.CloseAudioDevice();
     }
 }
