@@ -33,6 +33,7 @@ public sealed class GameRig : IDisposable
         Root.AddComponent<LocalizationComponent>();
         Root.AddComponent<EntityComponent>();
         Root.AddComponent<SoundComponent>();
+        Root.AddComponent<UIComponent>().uiGroupHelperTypeName = nameof(UGuiGroupHelper);
         Root.AddComponent<GameEntry>().initCamera = Camera;
         Root.SetActive(true);
 
@@ -55,6 +56,8 @@ public sealed class GameRig : IDisposable
         Test.Frames(1);
         foreach (string group in new[] { Constant.Entity.PawnEntityGroup, Constant.Entity.EggEntityGroup, Constant.Entity.BulletEntityGroup })
             Entities.AddEntityGroup(group, 60f, 60, 60f, 1);
+        UI.AddUIGroup(Constant.UIGroup.Dialog, 9);
+        UI.AddUIGroup(Constant.UIGroup.Main, 10);
         Sound.AddSoundGroup(Constant.SoundGroup.UI, 6);
         Sound.AddSoundGroup(Constant.SoundGroup.Space, 20);
     }
@@ -76,6 +79,8 @@ public sealed class GameRig : IDisposable
     public EventComponent Events => GameEntry.Event!;
 
     public SoundComponent Sound => GameEntry.Sound!;
+
+    public UIComponent UI => GameEntry.UI!;
 
     public void Frames(int count) => Test.Frames(count);
 

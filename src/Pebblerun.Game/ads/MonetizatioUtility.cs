@@ -7,7 +7,8 @@ namespace Pebblerun.Game;
 /// </summary>
 public sealed class MonetizatioUtility : Behaviour
 {
-    /// <summary>The bridge that woke last; null until one has woken.</summary>
+    /// <summary>The bridge that woke last; null until one has woken. One engine runs per thread.</summary>
+    [field: ThreadStatic]
     public static MonetizatioUtility? Instance { get; private set; }
 
     private string? gameID;

@@ -1,17 +1,115 @@
+using System.Runtime.CompilerServices;
+
 namespace Pebblerun.Game;
 
 /// <summary>
-/// The match controller that every level scene holds once. The level procedure finds it when the
-/// scene has loaded and has it drop its subscriptions when the level is left.
+/// The match controller that every level scene holds once. The start button starts the match (the
+/// egg spawners and the music); reaching the finish pays 5 gold per chick in the chain and ends it
+/// as won; the player's death ends it as lost, with an interstitial on some deaths and a message
+/// box that leads back to the lobby.
 /// </summary>
 public class GamePlay : Behaviour
 {
+    public const int GoldPerChick = 5;
+
+    /// <summary>Advertisements are asked for at odd-numbered deaths up to this one.</summary>
+    private const int LastDeathWithAd = 8;
+
+    private const string MsgBoxForm = "UIMsgBox";
+
+    // Deaths so far in this run of the game, over all levels: one count per engine (tests run several).
+    private sealed class DeathCount
+    {
+        public int value;
+    }
+
+    private static readonly ConditionalWeakTable<Engine, DeathCount> deaths = new();
+
+    private readonly List<EggSpawner> eggSpawnerList = new();
     private EventHelper eventHelper = new();
+    private readonly PlaySoundParams bgmSoundParams = new() { Loop = true, SpatialBlend = 0f, VolumeInSoundGroup = 0.2f };
+    private int bgmSoundId;
+    private int curChickentCount;
+    private bool bOver;
+
+    /// <summary>Player deaths so far in this run of the game, counted over every level and never stored.</summary>
+    public static int ShowAdTimes => Deaths.value;
+
+    private static DeathCount Deaths => deaths.GetValue(Engine.Current, static _ => new DeathCount());
+
+    /// <summary>The chicks in the player's chain, as last reported.</summary>
+    public int ChickCount => curChickentCount;
+
+    public IReadOnlyList<EggSpawner> EggSpawners => eggSpawnerList;
+
+    protected override void Awake()
+    {
+        curChickentCount = 0;
+        eventHelper = new EventHelper();
+        eventHelper.Subscribe(Constant.EventDef.UpdateScore, OnUpdateChickCount);
+        eventHelper.Subscribe(Constant.EventDef.GameStartEventId, OnStartGame);
+        eventHelper.Subscribe(Constant.EventDef.PlayerDead, OnPlayerDead);
+        eventHelper.Subscribe(Constant.EventDef.MissionCheck, OnMissionCheck);
+        eggSpawnerList.AddRange(FindObjectsOfType<EggSpawner>());
+    }
+
+    protected override void OnDestroy() => Clear();
 
     /// <summary>Drops every subscription of the controller; harmless when run again.</summary>
     public void Clear() => eventHelper.OnDestroy();
 
-    protected override void Awake() => eventHelper = new EventHelper();
+    private void OnUpdateChickCount(object? sender, GameEventArgs e) => curChickentCount = EventHelper.GetUserData<int>(e);
 
-    protected override void OnDestroy() => Clear();
+    private void OnStartGame(object? sender, GameEventArgs e)
+    {
+        Time.timeScale = 1f;
+        foreach (EggSpawner spawner in eggSpawnerList)
+            spawner.OnGameStart();
+        bgmSoundId = GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset("bgm", "mp3"), Constant.SoundGroup.UI, 0, bgmSoundParams) ?? 0;
+    }
+
+    /// <summary>The player reached the finish: every chick of the chain is paid, and the level is cleared.</summary>
+    /// <remarks>A match ends once: a second finish trigger or a death in the same moment pays and opens nothing more.</remarks>
+    private void OnMissionCheck(object? sender, GameEventArgs e)
+    {
+        if (bOver)
+            return;
+        bOver = true;
+        if (curChickentCount > 0)
+            PlayerData.Instance.ChangeGold(curChickentCount * GoldPerChick);
+        EndMatch();
+        GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.MissionCompleted, null));
+    }
+
+    /// <summary>The player's death has played out: the level is cleared, perhaps an advertisement shows, and a message box leads back.</summary>
+    private void OnPlayerDead(object? sender, GameEventArgs e)
+    {
+        if (bOver)
+            return;
+        bOver = true;
+        EndMatch();
+        int death = ++Deaths.value;
+        if (death % 2 == 1 && death <= LastDeathWithAd)
+        {
+            if (MonetizatioUtility.Instance is { } ads)
+                ads.ShowAd();
+            else
+                Log.Error("No advertisement bridge is running: the launcher scene should hold one.");
+        }
+        var param = new MsgBoxParam
+        {
+            Content = GameEntry.Localization?.GetString("MsgBox.Back"),
+            OkCallback = () => GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null)),
+        };
+        GameEntry.UI?.OpenUIForm(AssetUtility.GetUIFormAsset(MsgBoxForm), Constant.UIGroup.Dialog, param);
+    }
+
+    private void EndMatch()
+    {
+        foreach (EggSpawner spawner in eggSpawnerList)
+            spawner.OnGameOver();
+        GameEntry.Entity?.HideAllLoadedEntities();
+        GameEntry.Entity?.HideAllLoadingEntities();
+        GameEntry.Sound?.StopSound(bgmSoundId);
+    }
 }

@@ -64,12 +64,13 @@ public sealed partial class PlayerEntity
     private void LoadPropFailure(string assetName, LoadResourceStatus status, string errorMessage, object? userData) =>
         Log.Error(errorMessage);
 
-    /// <summary>A prop button was released: the prop in hand stops.</summary>
+    /// <summary>A prop button was released: the prop in hand stops, and the shots it used are stored.</summary>
     private void OnStopUseProp(object? sender, GameEventArgs e)
     {
         if (curHandProp == null)
             return;
         curHandProp.Weapon?.StopFire();
+        PlayerData.Instance.Save();
     }
 
     private void DropHandProp()

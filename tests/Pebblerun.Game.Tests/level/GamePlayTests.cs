@@ -1,0 +1,164 @@
+namespace Pebblerun.Game.Tests;
+
+public class GamePlayTests
+{
+    private const string MsgBox = "Assets/ProjectRes/UI/UIMsgBox.prefab";
+
+    private sealed class AlwaysReady : IAdvertisementService
+    {
+        public int shown;
+
+        public bool IsSupported() => true;
+
+        public void Initialize(string gameId, bool testMode)
+        {
+        }
+
+        public bool IsReady(string placementId) => true;
+
+        public PlacementContent GetPlacementContent(string placementId) => new ShowAdPlacementContent(placementId);
+
+        public void Show(ShowAdPlacementContent content) => shown++;
+    }
+
+    private static GamePlay Level(GameRig rig)
+    {
+        var spawner = new GameObject("EggSpawner");
+        spawner.SetActive(false);
+        spawner.AddComponent<BoxCollider>().isTrigger = true;
+        spawner.AddComponent<EggSpawner>().MaxSpawnCount = 3;
+        spawner.SetActive(true);
+        GamePlay play = new GameObject("GamePlay").AddComponent<GamePlay>();
+        rig.Frames(1);
+        return play;
+    }
+
+    private static void Fire(GameRig rig, int id, object? payload = null) => rig.Events.Fire(rig, new EventArgs(id, payload));
+
+    [Fact]
+    public void Start_RunsTheSpawnersAndTheMusicAtNormalSpeed()
+    {
+        using var rig = new GameRig();
+        GamePlay play = Level(rig);
+        Time.timeScale = 0.5f;
+
+        Fire(rig, Constant.EventDef.GameStartEventId);
+        rig.Frames(1);
+
+        Assert.Equal(1f, Time.timeScale);
+        Assert.True(play.EggSpawners.Single().IsInvoking(nameof(EggSpawner.SpawnEgg)));
+        rig.Frames(2);
+        Assert.Equal(1, rig.Sound.GetSoundGroup(Constant.SoundGroup.UI)!.PlayingCount);
+    }
+
+    [Theory]
+    [InlineData(4, 20)]
+    [InlineData(1, 5)]
+    [InlineData(0, 0)]
+    public void TheFinish_PaysFiveGoldPerChick_ClearsTheLevel_AndCompletesTheMission(int chicks, int gold)
+    {
+        using var rig = new GameRig();
+        GamePlay play = Level(rig);
+        rig.Ground();
+        Fire(rig, Constant.EventDef.GameStartEventId);
+        rig.ShowPlayer(Vector3.Zero);
+        rig.Seconds(1.2);
+        List<object?> completed = rig.Record(Constant.EventDef.MissionCompleted);
+
+        Fire(rig, Constant.EventDef.UpdateScore, chicks);
+        Fire(rig, Constant.EventDef.MissionCheck);
+        rig.Frames(3);
+
+        Assert.Equal(gold, PlayerData.Instance.Gold);
+        Assert.Equal(chicks > 0, GameEntry.Setting!.HasSetting(Constant.Setting.Gold));
+        Assert.Equal(gold, GameEntry.Setting!.GetInt(Constant.Setting.Gold));
+        Assert.Single(completed);
+        Assert.Equal(0, rig.Entities.EntityCount);
+        Assert.Equal(0, rig.Sound.PlayingSoundCount);
+        Assert.False(play.EggSpawners.Single().IsInvoking());
+    }
+
+    [Fact]
+    public void AScoreAfterTheFinishInTheSameFrame_DoesNotChangeThePay_AndASecondFinishPaysNothing()
+    {
+        using var rig = new GameRig();
+        Level(rig);
+        Fire(rig, Constant.EventDef.GameStartEventId);
+        rig.Frames(1);
+        List<object?> completed = rig.Record(Constant.EventDef.MissionCompleted);
+
+        Fire(rig, Constant.EventDef.UpdateScore, 4);
+        Fire(rig, Constant.EventDef.MissionCheck);
+        Fire(rig, Constant.EventDef.UpdateScore, 9);
+        Fire(rig, Constant.EventDef.MissionCheck);
+        Fire(rig, Constant.EventDef.PlayerDead);
+        rig.Frames(3);
+
+        Assert.Equal(20, PlayerData.Instance.Gold);
+        Assert.Single(completed);
+        Assert.False(rig.UI.HasUIForm(MsgBox));
+    }
+
+    [Fact]
+    public void ADeath_ClearsTheLevelWithoutPay_AndOpensTheMessageBoxWhoseOkLeadsBack()
+    {
+        using var rig = new GameRig();
+        Level(rig);
+        rig.Ground();
+        Fire(rig, Constant.EventDef.GameStartEventId);
+        rig.ShowPlayer(Vector3.Zero);
+        rig.Frames(1);
+        List<object?> back = rig.Record(Constant.EventDef.BackToLobby);
+
+        Fire(rig, Constant.EventDef.UpdateScore, 3);
+        Fire(rig, Constant.EventDef.PlayerDead);
+        rig.Frames(3);
+
+        Assert.Equal(0, PlayerData.Instance.Gold);
+        Assert.Equal(0, rig.Entities.EntityCount);
+        UIMsgBox box = (UIMsgBox)rig.UI.GetUIForm(MsgBox)!.Logic;
+        Assert.True(box.okBtn!.gameObject.activeSelf);
+        Assert.Equal(GameEntry.Localization!.GetString("MsgBox.Back"), box.content!.text);
+        box.OnClickOkBtn();
+        rig.Seconds(0.3);
+        Assert.Single(back);
+    }
+
+    [Fact]
+    public void Advertisements_AreAskedForAtDeaths1_3_5And7Only_CountedOverEveryLevel()
+    {
+        using var rig = new GameRig();
+        var service = new AlwaysReady();
+        new GameObject("Monetization").AddComponent<MonetizatioUtility>().Service = service;
+        var askedAt = new List<int>();
+        for (int death = 1; death <= 10; death++)
+        {
+            // Each death in a level of its own, as after a return to the lobby.
+            GamePlay play = Level(rig);
+            int before = service.shown;
+            Fire(rig, Constant.EventDef.PlayerDead);
+            rig.Frames(2);
+            if (service.shown > before)
+                askedAt.Add(death);
+            Assert.Equal(death, GamePlay.ShowAdTimes);
+            play.Clear();
+            EngineObject.Destroy(play.gameObject);
+            rig.UI.CloseAllLoadedUIForms();
+        }
+
+        Assert.Equal(new[] { 1, 3, 5, 7 }, askedAt);
+    }
+
+    [Fact]
+    public void WithoutAnAdvertisementBridge_ADeathIsLogged_AndTheMessageBoxStillOpens()
+    {
+        using var rig = new GameRig();
+        Level(rig);
+
+        Fire(rig, Constant.EventDef.PlayerDead);
+        rig.Frames(3);
+
+        Assert.Contains(rig.Errors, l => l.Text.Contains("advertisement bridge", StringComparison.Ordinal));
+        Assert.True(rig.UI.HasUIForm(MsgBox));
+    }
+}
