@@ -13,7 +13,8 @@ public sealed class GameRig : IDisposable
     public const string PlayerAsset = "Assets/ProjectRes/Entity/Player.prefab";
     public const string ChickAsset = "Assets/ProjectRes/Entity/LitChicken.prefab";
 
-    public GameRig()
+    /// <param name="withJoystick">A joystick of the rig's own, on a canvas above the forms; HUD tests use the HUD's.</param>
+    public GameRig(bool withJoystick = true)
     {
         GameTypes.Register();
         Test = new TestEngine(contentRoot: AppContext.BaseDirectory, input: Input);
@@ -37,17 +38,8 @@ public sealed class GameRig : IDisposable
         Root.AddComponent<GameEntry>().initCamera = Camera;
         Root.SetActive(true);
 
-        var canvas = new GameObject("HUD");
-        canvas.AddComponent<Canvas>();
-        canvas.AddComponent<TouchReceiver>();
-        var stick = new GameObject("Joystick");
-        stick.transform.SetParent(canvas.transform, false);
-        Joystick = stick.AddComponent<Joystick>();
-        Joystick.rectTransform.sizeDelta = new Vector2(600f, 600f);
-        stick.AddComponent<Image>();
-        var knob = new GameObject("Knob");
-        knob.transform.SetParent(stick.transform, false);
-        Joystick.followerTran = knob.AddComponent<RectTransform>();
+        if (withJoystick)
+            Joystick = TestJoystick();
 
         // As the level procedure does: chicks pass through each other and through humans.
         Physics.IgnoreLayerCollision(LayerMask.NameToLayer("Chicken"), LayerMask.NameToLayer("Chicken"));
@@ -72,7 +64,7 @@ public sealed class GameRig : IDisposable
 
     public CameraFollower Follower { get; }
 
-    public Joystick Joystick { get; }
+    public Joystick Joystick { get; } = null!;
 
     public EntityComponent Entities => GameEntry.Entity!;
 
@@ -131,6 +123,24 @@ public sealed class GameRig : IDisposable
         int id = Sound.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
         Sound.StopSound(id);
         return id;
+    }
+
+
+    /// <summary>A joystick on a canvas of its own, as the HUD holds one.</summary>
+    private static Joystick TestJoystick()
+    {
+        var canvas = new GameObject("HUD");
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<TouchReceiver>();
+        var stick = new GameObject("Joystick");
+        stick.transform.SetParent(canvas.transform, false);
+        Joystick joystick = stick.AddComponent<Joystick>();
+        joystick.rectTransform.sizeDelta = new Vector2(600f, 600f);
+        stick.AddComponent<Image>();
+        var knob = new GameObject("Knob");
+        knob.transform.SetParent(stick.transform, false);
+        joystick.followerTran = knob.AddComponent<RectTransform>();
+        return joystick;
     }
 
     public IEnumerable<LogLine> Errors => Test.Errors;

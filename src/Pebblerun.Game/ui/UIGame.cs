@@ -1,6 +1,168 @@
+using System.Globalization;
+
 namespace Pebblerun.Game;
 
-/// <summary>The HUD of a level, opened by the level procedure once the level scene has loaded.</summary>
-public class UIGame : UGuiForm
+/// <summary>
+/// The HUD of a level: the start panel, the chicks in the chain against what the level can yield,
+/// the gold, the jump button and the prop bar. When the level is won it counts the gold label up
+/// to the new balance, one gold every tenth of a second, then opens the message box with the gold
+/// earned.
+/// </summary>
+public sealed class UIGame : UGuiForm
 {
+    private const float GoldTick = 0.1f;
+    private const string MsgBoxForm = "UIMsgBox";
+
+    public GameObject? gameStartPanel;
+    public Text? scoreLabel;
+    public Text? goldLab;
+    public Image? scoreBackgroud;
+    public UIPropBtn[] propBtns = [];
+
+    private Color orginColor;
+    private int curScore;
+    private EventHelper eventHelper = new();
+    private int missionNeedCount;
+    private readonly string scoreFormat = "{0} / {1}";
+    private int addGold;
+
+    /// <summary>The chicks the level's egg spawners can yield.</summary>
+    public int MissionNeedCount => missionNeedCount;
+
+    public int CurrentScore => curScore;
+
+    /// <summary>Gold counted up by the end-of-level count.</summary>
+    public int AddedGold => addGold;
+
+    public Color ScoreBackgroundColor => orginColor;
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        eventHelper = new EventHelper();
+        eventHelper.Subscribe(Constant.EventDef.GameStartEventId, OnGameStart);
+        eventHelper.Subscribe(Constant.EventDef.PlayerDead, OnPlayerDead);
+        eventHelper.Subscribe(Constant.EventDef.UpdateScore, OnUpdateScore);
+        eventHelper.Subscribe(Constant.EventDef.MissionCompleted, OnMissionCompleted);
+        eventHelper.Subscribe(Constant.EventDef.ReloadWeapon, OnReloadWeapon);
+        eventHelper.Subscribe(Constant.EventDef.BulletEmpty, OnBulletEmpty);
+        missionNeedCount = 0;
+        foreach (EggSpawner spawner in FindObjectsOfType<EggSpawner>())
+            missionNeedCount += spawner.MaxSpawnCount;
+        ShowScore(0);
+        SetGold(PlayerData.Instance.Gold);
+        if (scoreBackgroud != null)
+            orginColor = scoreBackgroud.color;
+        InitProps();
+        addGold = 0;
+    }
+
+    protected override void OnClose(object? userData)
+    {
+        base.OnClose(userData);
+        CancelInvoke(nameof(AddGoldAni));
+        eventHelper.OnDestroy();
+        gameStartPanel?.SetActive(true);
+        curScore = 0;
+    }
+
+    /// <summary>One button per bag entry, in the bag's order; buttons beyond the bag keep what they showed.</summary>
+    private void InitProps()
+    {
+        int i = 0;
+        foreach (BagData entry in PlayerData.Instance.BagDict.Values)
+        {
+            if (i >= propBtns.Length)
+                break;
+            propBtns[i++].Init(entry);
+        }
+    }
+
+    /// <summary>Wired to the start button.</summary>
+    public void OnClickStartGame()
+    {
+        gameStartPanel?.SetActive(false);
+        GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.GameStartEventId, null));
+    }
+
+    /// <summary>Wired to the jump button.</summary>
+    public void OnClickJump()
+    {
+        GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
+        GameEntry.Event?.Fire(this, new EventArgs(Constant.UIEventDef.PlayerJump, null));
+    }
+
+    private void OnGameStart(object? sender, GameEventArgs e)
+    {
+    }
+
+    private void OnPlayerDead(object? sender, GameEventArgs e)
+    {
+        gameStartPanel?.SetActive(true);
+        curScore = 0;
+    }
+
+    private void OnUpdateScore(object? sender, GameEventArgs e) => ShowScore(EventHelper.GetUserData<int>(e));
+
+    private void OnMissionCompleted(object? sender, GameEventArgs e) => InvokeRepeating(nameof(AddGoldAni), 0f, GoldTick);
+
+    private void OnReloadWeapon(object? sender, GameEventArgs e)
+    {
+        ReloadWeaponParam reload = EventHelper.GetUserData<ReloadWeaponParam>(e);
+        foreach (UIPropBtn button in propBtns)
+        {
+            if (button.PropId > 0 && button.PropId == reload.PropId)
+            {
+                button.StartReload(reload.ReloadTime);
+                return;
+            }
+        }
+    }
+
+    private void OnBulletEmpty(object? sender, GameEventArgs e)
+    {
+        int propId = EventHelper.GetUserData<int>(e);
+        foreach (UIPropBtn button in propBtns)
+        {
+            if (button.PropId == propId)
+            {
+                button.Clear();
+                PlayerData.Instance.Save();
+                return;
+            }
+        }
+    }
+
+    /// <summary>One tick of the end-of-level count: one more gold on the label, or, once it shows the balance, the message box.</summary>
+    public void AddGoldAni()
+    {
+        int shown = goldLab != null && int.TryParse(goldLab.text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : PlayerData.Instance.Gold;
+        if (shown < PlayerData.Instance.Gold)
+        {
+            addGold++;
+            SetGold(shown + 1);
+            return;
+        }
+        GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset("getgold", "mp3"), Constant.SoundGroup.UI);
+        CancelInvoke(nameof(AddGoldAni));
+        var param = new MsgBoxParam
+        {
+            Content = GameEntry.Localization?.GetString("MsgBox.GetGold", addGold),
+            OkCallback = () => GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null)),
+        };
+        GameEntry.UI?.OpenUIForm(AssetUtility.GetUIFormAsset(MsgBoxForm), Constant.UIGroup.Dialog, param);
+    }
+
+    private void ShowScore(int score)
+    {
+        curScore = score;
+        if (scoreLabel != null)
+            scoreLabel.text = string.Format(CultureInfo.InvariantCulture, scoreFormat, curScore, missionNeedCount);
+    }
+
+    private void SetGold(int gold)
+    {
+        if (goldLab != null)
+            goldLab.text = gold.ToString(CultureInfo.InvariantCulture);
+    }
 }
