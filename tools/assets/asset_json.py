@@ -3,12 +3,28 @@ per component, objects and their children indented. Shared by the asset scripts 
 import json
 
 
+def _tidy(v):
+    """Floats to four places, so that sums such as 0.1 + 0.2 are written as the designer meant them."""
+    if isinstance(v, float):
+        r = round(v, 4)
+        return int(r) if r == int(r) else r
+    if isinstance(v, list):
+        return [_tidy(x) for x in v]
+    if isinstance(v, dict):
+        return {k: _tidy(x) for k, x in v.items()}
+    return v
+
+
+def _dumps(v):
+    return json.dumps(_tidy(v), ensure_ascii=False)
+
+
 def _dump_object(o, ind):
     pad = "  " * ind
-    parts = [f'{pad}  "{k}": {json.dumps(v, ensure_ascii=False)}' for k, v in o.items() if k not in ("components", "children")]
+    parts = [f'{pad}  "{k}": {_dumps(v)}' for k, v in o.items() if k not in ("components", "children")]
     comps = o.get("components", [])
     if comps:
-        lines = ",\n".join(f"{pad}    {json.dumps(c, ensure_ascii=False)}" for c in comps)
+        lines = ",\n".join(f"{pad}    {_dumps(c)}" for c in comps)
         parts.append(f'{pad}  "components": [\n{lines}\n{pad}  ]')
     if o.get("children"):
         kids = ",\n".join(_dump_object(c, ind + 2) for c in o["children"])

@@ -56,14 +56,14 @@ score = obj("ScoreBadge", [rt((0,1), (28,-24), (236,78), pivot=(0,1)), sliced("p
         obj("Beak", [rt((0.5,0.5), (24,-2), (16,12)), circle("#FF8A1E")]),
         obj("Wing", [rt((0.5,0.5), (-6,-8), (24,16)), circle("#FFEC9A")]),
     ]),
-    obj("Score", [rt((0,0), (45,2), (-100,0), amax=(1,1))], label("0 / 0", 40, align="MiddleLeft", cid="scoreLab")),
+    obj("Score", [rt((0,0), (45,2), (-100,0), amax=(1,1))], label("0 / 0", 40, align="MiddleLeft", cid="scoreLab", shadow=False)),
 ])
 gold = obj("GoldBadge", [rt((1,1), (-28,-24), (220,78), pivot=(1,1)), sliced("panel.png", DARK, 24)], [
     obj("Coin", [rt((0,0.5), (42,0), (52,52)), circle("#E09A12")], [
         obj("Face", [stretch(5, (0,1)), circle("#FFD64D")]),
         obj("Shine", [rt((0.5,0.5), (-7,8), (12,12)), circle([1,1,1,0.75])]),
     ]),
-    obj("Amount", [rt((0,0), (40,2), (-96,0), amax=(1,1))], label("0", 40, align="MiddleLeft", cid="goldLab")),
+    obj("Amount", [rt((0,0), (40,2), (-96,0), amax=(1,1))], label("0", 40, align="MiddleLeft", cid="goldLab", shadow=False)),
 ])
 joystick = obj("Joystick", [rt((0,0), (200,200), (300,300)), circle([1,1,1,0.001], ray=True),
         {"type": "Joystick", "fields": {"followerTran": {"ref": "knob"}, "moveMaxRadius": 128}}], [
@@ -94,8 +94,8 @@ def propbtn(i, x):
     ])
 bar = obj("PropBar", [rt((0.5,0), (0,28), (400,124), pivot=(0.5,0))], [propbtn(1,-130), propbtn(2,0), propbtn(3,130)])
 start = obj("StartPanel", [stretch(), {"type": "Image", "fields": {"color": [0.02,0.05,0.12,0.3]}}], [
-    obj("Hint", [rt((0.5,1), (0,-120), (960,70), pivot=(0.5,1)), sliced("pill.png", [0.05,0.12,0.24,0.7], 15)],
-        [obj("Text", [stretch(20), text("Game.Hint", 28)])]),
+    obj("Hint", [rt((0.5,1), (0,-118), (1000,96), pivot=(0.5,1)), sliced("pill.png", [0.05,0.12,0.24,0.72], 15)],
+        [obj("Text", [rt((0,0), (0,0), (-56,-12), amax=(1,1)), text("Game.Hint", 28)])]),
     obj("StartButton", [rt((0.5,0.5), (0,-50), (340,124)), sliced("button.png", "#4CB950", 24, ray=True),
             {"type": "Button", "fields": {"onClick": call("form", "UIGame", "OnClickStartGame")}},
             {"type": "KeyShortcut", "fields": {"key": "Enter"}}],

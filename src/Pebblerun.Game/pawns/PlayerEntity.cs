@@ -28,6 +28,9 @@ public sealed partial class PlayerEntity : PawnEntity, IBeHitted, IBeBombed
             Size = box.bounds.size;
         weaponSocket = transform.Find("Role_0/WeaponSocket");
         hpSlider = GetComponentInChildren<Slider>(includeInactive: true);
+        // The chicks' pulls have no counter-force: a chain pressing on the player would shove it
+        // along, and a chick hatched under its feet would carry it. The chain passes through it.
+        Physics.IgnoreLayerCollision(gameObject.layer, LayerMask.NameToLayer("Chicken"));
     }
 
     protected override void OnShow(object? userData)

@@ -73,7 +73,8 @@ public class LevelMarkerTests
         List<object?> deaths = rig.Record(Constant.EventDef.PawnDeadEventId);
         LitChicken chick = rig.ShowChick(new Vector3(0f, 0f, 0f));
 
-        rig.Seconds(1);
+        // Chicks flutter down: their drag slows the fall.
+        rig.Seconds(3);
 
         Assert.False(chick.Available);
         Assert.Single(deaths);

@@ -1,0 +1,40 @@
+using Pebblerun.Testing;
+
+namespace Pebblerun.Game.Tests;
+
+public class Level1Tests
+{
+    private static GameSession InLevel1()
+    {
+        var session = new GameSession(new GameSessionOptions { Level = 1 });
+        session.RunUntil(() => session.IsInLevel, 15, "level 1 to open");
+        return session;
+    }
+
+    [Fact]
+    public void Level1_OpensWithItsHud_ReadingNoChicksOfSix_BeforeStart()
+    {
+        using GameSession game = InLevel1();
+        Assert.Contains("0 / 6", game.TextsUnder("ScoreBadge"));
+        Assert.NotNull(game.FindActive("StartButton"));
+        Assert.Null(EngineObject.FindObjectOfType<PlayerEntity>());
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void Start_ShowsThePlayerAtItsPoint_UnderTheFollowCamera()
+    {
+        using GameSession game = InLevel1();
+
+        game.Click("StartButton");
+        game.Seconds(1);
+
+        PlayerEntity player = EngineObject.FindObjectOfType<PlayerEntity>()!;
+        Assert.True(player.transform.position.Length() < 0.1f);
+        Assert.Same(player.transform, GameEntry.InitCamera!.GetComponent<CameraFollower>()!.PlayerTransform);
+        Vector3 seen = Camera.main!.WorldToScreenPoint(player.transform.position);
+        Assert.InRange(seen.X, 620, 660);
+        Assert.InRange(seen.Y, 340, 380);
+        Assert.Empty(game.Errors);
+    }
+}

@@ -1,0 +1,123 @@
+#!/usr/bin/env python3
+"""Writes the first level, Assets/Scenes/Level_1.scene.
+
+Three grass islands joined by plank bridges over the water, heading away from the camera (+z):
+the start with the player point and one nest, the middle island with two nests, and the finish
+island with a chequered gate and a flag. Each nest is an egg spawner with a small area, so its
+eggs lie together in the nest. One death zone lies under every edge, above the water.
+
+    python3 tools/assets/make_level1.py
+"""
+import os
+import sys
+
+sys.path.insert(0, os.path.dirname(__file__))
+from asset_json import obj, write_scene  # noqa: E402
+
+ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
+MAT = "Assets/ProjectRes/Materials/"
+SCENERY = "Assets/ProjectRes/Scenery/"
+
+
+def shape(kind, material):
+    return {"type": "MeshRenderer", "fields": {"shape": kind, "sharedMaterial": {"asset": MAT + material + ".mat"}}}
+
+
+def box(name, position, scale, material, kind="Box", **keys):
+    return obj(name, [shape(kind, material)], position=list(position), scale=list(scale), **keys)
+
+
+def collider(size, center, trigger=False):
+    fields = {"size": list(size), "center": list(center)}
+    if trigger:
+        fields["isTrigger"] = True
+    return {"type": "BoxCollider", "fields": fields}
+
+
+def island(name, x0, x1, z0, z1, depth=1.4):
+    """Solid ground on the "Ground" layer whose top is at y = 0: a grass slab over a cliff of earth."""
+    w, d = x1 - x0, z1 - z0
+    return obj(name, [collider((w, depth, d), (0, -depth / 2, 0))], [
+        box("Grass", (0, -0.08, 0), (w + 0.12, 0.16, d + 0.12), "grass"),
+        box("Cliff", (0, -depth / 2 - 0.08, 0), (w - 0.1, depth - 0.16, d - 0.1), "cliff"),
+    ], layer="Ground", position=[(x0 + x1) / 2, 0, (z0 + z1) / 2])
+
+
+def bridge(name, x0, x1, z0, z1):
+    """Planks across the water; the ground under the feet is one box on the "Ground" layer."""
+    w, d = x1 - x0, z1 - z0
+    planks = []
+    n = int(round(d / 0.5))
+    for i in range(n):
+        z = -d / 2 + (i + 0.5) * d / n
+        planks.append(box(f"Plank{i}", (0, -0.07, z), (w, 0.14, d / n - 0.06), "planks"))
+    planks.append(box("Beam", (0, -0.32, 0), (w - 0.6, 0.36, d + 0.4), "bark"))
+    return obj(name, [collider((w, 0.6, d), (0, -0.3, 0))], planks, layer="Ground", position=[(x0 + x1) / 2, 0, (z0 + z1) / 2])
+
+
+def nest(name, x, z, quota, interval):
+    """A nest of straw with an egg spawner whose small area keeps its eggs together."""
+    spawner = [collider((0.6, 0, 0.6), (0, 0, 0), trigger=True),
+               {"type": "EggSpawner", "fields": {"MaxSpawnCount": quota, "spawnInterval": interval}}]
+    return obj(name, spawner, [
+        box("Straw", (0, 0.03, 0), (1.5, 0.06, 1.5), "straw", kind="Cylinder"),
+        box("Hollow", (0, 0.045, 0), (1.05, 0.06, 1.05), "dirt", kind="Cylinder"),
+    ], position=[x, 0, z])
+
+
+def gate(z):
+    """The finish: a chequered banner between two posts over a line on the ground, and a flag on a
+    tall pole. The finish zone lies just past the line, so the player walks under the banner."""
+    parts = [box("PostL", (-3.6, 1.1, 0), (0.3, 2.2, 0.3), "bark", kind="Cylinder"),
+             box("PostR", (3.6, 1.1, 0), (0.3, 2.2, 0.3), "bark", kind="Cylinder"),
+             box("Pole", (4.4, 1.8, 0.9), (0.14, 3.6, 0.14), "banner", kind="Cylinder"),
+             box("Flag", (4.95, 3.3, 0.9), (1.0, 0.62, 0.06), "flag")]
+    for i in range(18):
+        for row in range(2):
+            tile = "banner" if (i + row) % 2 == 0 else "checker"
+            parts.append(box(f"Banner{i}_{row}", (-3.4 + i * 0.4, 1.95 + row * 0.4, 0), (0.4, 0.4, 0.1), tile))
+    for i in range(16):
+        for row in range(2):
+            tile = "banner" if (i + row) % 2 == 0 else "checker"
+            parts.append(box(f"Line{i}_{row}", (-3.75 + i * 0.5, 0.01, -0.25 + row * 0.5), (0.5, 0.02, 0.5), tile))
+    finish = obj("FinishPoint", [collider((8, 3, 1), (0, 1.5, 0), trigger=True), {"type": "FinishPoint"}], position=[0, 0, 1.2])
+    return obj("Finish", [], [finish] + parts, position=[0, 0, z])
+
+
+def scenery(kind, x, z, scale=1.0, turn=0):
+    return obj(kind, [], prefab=SCENERY + kind + ".prefab", position=[x, 0, z], rotation=[0, turn, 0], scale=[scale] * 3)
+
+
+def decoration():
+    trees = [(-3.1, 7.8, 0.8), (3.3, -2.2, 0.9), (-4.1, 23.1, 0.85), (4.2, 15.0, 0.75), (-3.0, 36.2, 0.8), (3.1, 36.4, 0.7)]
+    tufts = [(-2.6, -1.8), (2.2, 1.6), (-3.3, 3.1), (3.1, 7.9), (-1.9, 8.4), (-4.2, 15.2), (0.8, 15.6),
+             (3.9, 22.9), (-0.6, 23.3), (-4.0, 19.8), (2.7, 30.2), (-3.2, 30.6), (1.6, 36.2)]
+    flowers = [(-2.2, 2.2), (2.8, 5.6), (-3.4, 0.2), (-1.2, 15.1), (4.1, 18.1), (-3.8, 17.1), (1.9, 23.2), (-1.8, 30.0), (3.5, 31.8)]
+    fence = [(-3.0 + i * 1.0, -2.75) for i in range(7)]
+    objects = [scenery("Tree", x, z, s) for x, z, s in trees]
+    objects += [scenery("Grass", x, z, 1.3) for x, z in tufts]
+    objects += [scenery("Flower", x, z, 1.2) for x, z in flowers]
+    objects += [scenery("Fence", x, z, 0.85) for x, z in fence]
+    return objects
+
+
+def level():
+    return [
+        obj("Sun", [{"type": "Light", "fields": {"intensity": 1.0}}], rotation=[52, 28, 0]),
+        obj("GamePlay", [{"type": "GamePlay"}]),
+        obj("PlayerPoint", [{"type": "PlayerPoint"}], position=[0, 0, 0]),
+        box("Water", (0, -7, 16), (240, 1, 240), "water"),
+        obj("DeadZone", [collider((90, 1.5, 110), (0, 0, 0), trigger=True), {"type": "DeadCollider"}], position=[0, -2.5, 16]),
+        island("Start", -4, 4, -3, 9),
+        bridge("Bridge1", -1.5, 1.5, 9, 14),
+        island("Meadow", -5, 5, 14, 24),
+        bridge("Bridge2", -1.5, 1.5, 24, 29),
+        island("Goal", -4.5, 4.5, 29, 37),
+        nest("NestA", 0, 4.5, 2, 1.0),
+        nest("NestB", -2.5, 17.5, 2, 1.5),
+        nest("NestC", 2.5, 20.5, 2, 1.5),
+        gate(33),
+    ] + decoration()
+
+
+write_scene(os.path.join(ROOT, "Assets/Scenes/Level_1.scene"), level())
