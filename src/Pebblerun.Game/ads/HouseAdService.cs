@@ -63,6 +63,7 @@ public sealed class HouseAdService : IAdvertisementService
             return;
         }
         card.Closed = OnCardClosed;
+        Log.Info("An interstitial for the store is shown.");
     }
 
     private void OnCardClosed()

@@ -77,6 +77,7 @@ public class GamePlay : Behaviour
         if (bOver)
             return;
         bOver = true;
+        Log.Info($"The finish is reached with {curChickentCount} chicks: {curChickentCount * GoldPerChick} gold.");
         if (curChickentCount > 0)
             PlayerData.Instance.ChangeGold(curChickentCount * GoldPerChick);
         EndMatch();
@@ -91,6 +92,7 @@ public class GamePlay : Behaviour
         bOver = true;
         EndMatch();
         int death = ++Deaths.value;
+        Log.Info($"The player died: death {death} of this run.");
         if (death % 2 == 1 && death <= LastDeathWithAd)
         {
             if (MonetizatioUtility.Instance is { } ads)

@@ -101,6 +101,7 @@ public sealed partial class PlayerEntity : PawnEntity, IBeHitted, IBeBombed
     {
         if (IsDead)
             return;
+        Log.Info("The player is down and shatters.");
         PlayPawnSound("chickendead");
         // The pieces fall where the player stood: the body does not fall on without them.
         if (body != null)

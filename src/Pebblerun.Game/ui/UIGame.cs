@@ -145,6 +145,7 @@ public sealed class UIGame : UGuiForm
         }
         GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset("getgold", "mp3"), Constant.SoundGroup.UI);
         CancelInvoke(nameof(AddGoldAni));
+        Log.Info($"The gold label has counted up to {shown}: {addGold} earned.");
         var param = new MsgBoxParam
         {
             Content = GameEntry.Localization?.GetString("MsgBox.GetGold", addGold),
