@@ -47,7 +47,7 @@ public sealed class GameSession : IDisposable
             ContentRoot = contentRoot,
             DataDirectory = DataDirectory,
             Seed = options.Seed,
-            Input = input,
+            Input = options.Input ?? input,
             Window = options.Window,
             Renderer = options.Renderer,
             UIRenderer = options.UIRenderer,

@@ -30,6 +30,9 @@ public sealed record GameSessionOptions
 
     public int Seed { get; init; } = 1;
 
+    /// <summary>Scripted input, such as an input file's events by frame, in place of the session's own clicks and key presses.</summary>
+    public IInputSource? Input { get; init; }
+
     /// <summary>A real window and renderers for screenshot tests; the headless ones otherwise.</summary>
     public IWindow? Window { get; init; }
 

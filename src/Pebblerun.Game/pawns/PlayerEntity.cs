@@ -50,6 +50,7 @@ public sealed partial class PlayerEntity : PawnEntity, IBeHitted, IBeBombed
             Log.Error("The start-up camera has no CameraFollower: the view will not follow the player.");
         hp = maxHP;
         ShowHP();
+        hpSlider?.gameObject.SetActive(true);
         body = GetComponent<Rigidbody>();
         if (body != null)
             body.isKinematic = false;
@@ -114,6 +115,7 @@ public sealed partial class PlayerEntity : PawnEntity, IBeHitted, IBeBombed
         else
             Invoke(nameof(OnDeathPlayed), DeathSeconds);
         IsDead = true;
+        hpSlider?.gameObject.SetActive(false);
         DropHandProp();
     }
 

@@ -19,6 +19,7 @@ public class PlayerEntityTests
         Assert.Equal(2, sounds); // the hit and the death
         Assert.True(player.IsDead);
         Assert.Equal(0f, bar.value);
+        Assert.False(bar.gameObject.activeInHierarchy);
         Assert.Equal(0, rig.SoundsRequestedBy(() => Assert.False(player.BeHitted())));
 
         rig.Seconds(1.9);

@@ -1,0 +1,100 @@
+using System.Numerics;
+using Pebblerun.Game;
+using Pebblerun.Platform;
+using Pebblerun.Platform.Raylib;
+using Pebblerun.Testing;
+
+namespace Pebblerun.EndToEnd.Tests.Game;
+
+/// <summary>Level 1 in a window (under xvfb-run), played from the end-to-end input scripts; the screenshots stay in the screenshots folder.</summary>
+[Collection(nameof(GameWindowCollection))]
+public class Level1WindowTests
+{
+    private static string Shot(string name)
+    {
+        Directory.CreateDirectory(UI.UIWindowTests.ScreenshotFolder);
+        string path = Path.Combine(UI.UIWindowTests.ScreenshotFolder, name);
+        File.Delete(path);
+        return path;
+    }
+
+    private static GameSession Play(string script) => new(new GameSessionOptions
+    {
+        Level = 1,
+        Input = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "Fixtures", script)),
+        Window = new RaylibWindow(1280, 720, "Pebblerun"),
+        Renderer = new RaylibRenderBackend(),
+        UIRenderer = new RaylibUIRenderer(),
+    });
+
+    private static void ToFrame(GameSession game, int frame) => game.Frames(frame - game.Engine.Clock.frameCount);
+
+    /// <summary>Pixels in a rectangle given from the top left, as the picture is stored.</summary>
+    private static int Count(string png, int x, int y, int width, int height, Func<Raylib_cs.Color, bool> match)
+    {
+        Raylib_cs.Image image = Raylib_cs.Raylib.LoadImage(png);
+        try
+        {
+            return UI.UIWindowTests.CountPixels(image, x, y, width, height, match);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(image);
+        }
+    }
+
+    private static bool ChickYellow(Raylib_cs.Color c) => c.R > 170 && c.G > 130 && c.B < 90 && c.R - c.G < 80;
+
+    private static bool Reddish(Raylib_cs.Color c) => c.R > 110 && c.G < 0.6 * c.R && c.B < 0.5 * c.R;
+
+    [WindowFact]
+    public void Level1_BeforeStart_WithAChainInPlay_AndAtTheGoldCount()
+    {
+        using GameSession game = Play("level1-win.txt");
+
+        ToFrame(game, 80);
+        string before = Shot("level1-before-start.png");
+        game.Screenshot(before);
+        // The green start button in the middle, over the grass of the start island.
+        Assert.True(Count(before, 470, 350, 340, 120, c => c.G > 150 && c.R < 110 && c.B < 120) > 25000, "no start button");
+
+        ToFrame(game, 1100);
+        string chain = Shot("level1-chain.png");
+        game.Screenshot(chain);
+        PlayerEntity player = EngineObject.FindObjectOfType<PlayerEntity>()!;
+        Assert.True(player.ChickCount >= 3, $"{player.ChickCount} chicks");
+        var last = (LitChicken)player.team.Last!.Value;
+        Assert.True(last.IsLast);
+        // The player in the middle of the screen, the yellow chicks below it, and the reddish one at the end.
+        Vector3 seen = Camera.main!.WorldToScreenPoint(player.transform.position);
+        Assert.InRange(seen.X, 600, 680);
+        Assert.InRange(seen.Y, 320, 400);
+        Assert.True(Count(chain, 520, 360, 240, 300, ChickYellow) > 1500, "no yellow chicks behind the player");
+        Assert.True(Count(chain, 520, 360, 240, 300, Reddish) > 150, "no reddish last chick");
+
+        ToFrame(game, 1290);
+        string count = Shot("level1-gold-count.png");
+        game.Screenshot(count);
+        string gold = game.TextsUnder("GoldBadge").Single();
+        Assert.InRange(int.Parse(gold, System.Globalization.CultureInfo.InvariantCulture), 1, 29);
+        Assert.Empty(game.Errors);
+    }
+
+    [WindowFact]
+    public void Level1_TheDeathShatter_BreaksThePlayerIntoFlyingVoxels()
+    {
+        using GameSession game = Play("level1-death.txt");
+        game.RunUntil(() => EngineObject.FindObjectOfType<PlayerEntity>()?.IsDead == true, 20, "the player's fall");
+        game.Seconds(0.3);
+
+        string png = Shot("level1-death-shatter.png");
+        game.Screenshot(png);
+
+        PlayerEntity player = EngineObject.FindObjectOfType<PlayerEntity>()!;
+        Assert.True(player.GetComponentInChildren<VoxelShatter>(true)!.isPlaying);
+        // The player's blue overalls and green cap, in pieces around the middle of the screen.
+        Assert.True(Count(png, 440, 160, 400, 400, c => c.B > 150 && c.R < 90 && c.G < 140) > 60, "no pieces of the overalls");
+        Assert.True(Count(png, 440, 160, 400, 400, c => c.G > 140 && c.R < 80 && c.B < 110) > 60, "no pieces of the cap");
+        Assert.Empty(game.Errors);
+    }
+}
