@@ -11,6 +11,7 @@ internal static class BenchSuites
         ["draw"] = DrawBench.Run,
         ["framework"] = FrameworkBench.Run,
         ["physics"] = PhysicsBench.Run,
+        ["level"] = LevelBench.Run,
     };
 
     public static int Run(string[] names, TextWriter output)
