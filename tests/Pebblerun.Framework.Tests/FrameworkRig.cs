@@ -25,19 +25,7 @@ public sealed class FrameworkRig : IDisposable
     {
         Test = new TestEngine(input: input, uiRenderer: uiRenderer);
         beforeRoot?.Invoke();
-        Root = new GameObject("GameFramework");
-        Root.SetActive(false);
-        Root.AddComponent<BaseComponent>().directResourceMode = directResourceMode;
-        Root.AddComponent<EventComponent>();
-        Root.AddComponent<ResourceComponent>();
-        Root.AddComponent<ObjectPoolComponent>();
-        Root.AddComponent<SceneComponent>();
-        Root.AddComponent<SettingComponent>();
-        Root.AddComponent<LocalizationComponent>();
-        Root.AddComponent<EntityComponent>();
-        Root.AddComponent<UIComponent>().uiGroupHelperTypeName = nameof(RecordingGroupHelper);
-        configure?.Invoke(Root);
-        Root.SetActive(true);
+        Root = FrameworkRoot.Create(nameof(RecordingGroupHelper), directResourceMode, configure);
     }
 
     public TestEngine Test { get; }

@@ -23,20 +23,11 @@ public sealed class GameRig : IDisposable
         Camera = cameraObject.AddComponent<Camera>();
         Follower = cameraObject.AddComponent<CameraFollower>();
 
-        Root = new GameObject("GameFramework");
-        Root.SetActive(false);
-        Root.AddComponent<BaseComponent>().directResourceMode = true;
-        Root.AddComponent<EventComponent>();
-        Root.AddComponent<ResourceComponent>();
-        Root.AddComponent<ObjectPoolComponent>();
-        Root.AddComponent<SceneComponent>();
-        Root.AddComponent<SettingComponent>();
-        Root.AddComponent<LocalizationComponent>();
-        Root.AddComponent<EntityComponent>();
-        Root.AddComponent<SoundComponent>();
-        Root.AddComponent<UIComponent>().uiGroupHelperTypeName = nameof(UGuiGroupHelper);
-        Root.AddComponent<GameEntry>().initCamera = Camera;
-        Root.SetActive(true);
+        Root = FrameworkRoot.Create(nameof(UGuiGroupHelper), configure: root =>
+        {
+            root.AddComponent<SoundComponent>();
+            root.AddComponent<GameEntry>().initCamera = Camera;
+        });
 
         if (withJoystick)
             Joystick = TestJoystick();

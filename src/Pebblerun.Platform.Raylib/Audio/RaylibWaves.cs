@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Raylib_cs;
 
 namespace Pebblerun.Platform.Raylib;
@@ -38,23 +37,8 @@ public static unsafe class RaylibWaves
             if (wave.Data == null)
                 return [];
             Raylib_cs.Raylib.WaveFormat(ref wave, (int)wave.SampleRate, 16, (int)wave.Channels);
-            int channels = (int)wave.Channels;
-            int dataBytes = (int)wave.SampleCount * channels * 2;
-            var b = new byte[44 + dataBytes];
-            "RIFF"u8.CopyTo(b);
-            BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(4), 36 + dataBytes);
-            "WAVEfmt "u8.CopyTo(b.AsSpan(8));
-            BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(16), 16);
-            BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(20), 1);
-            BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(22), (short)channels);
-            BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(24), (int)wave.SampleRate);
-            BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(28), (int)wave.SampleRate * channels * 2);
-            BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(32), (short)(channels * 2));
-            BinaryPrimitives.WriteInt16LittleEndian(b.AsSpan(34), 16);
-            "data"u8.CopyTo(b.AsSpan(36));
-            BinaryPrimitives.WriteInt32LittleEndian(b.AsSpan(40), dataBytes);
-            new ReadOnlySpan<byte>(wave.Data, dataBytes).CopyTo(b.AsSpan(44));
-            return b;
+            int dataBytes = (int)wave.SampleCount * (int)wave.Channels * 2;
+            return WaveFile.Pcm16((int)wave.SampleRate, (int)wave.Channels, new ReadOnlySpan<byte>(wave.Data, dataBytes));
         }
         finally
         {

@@ -15,7 +15,7 @@ public sealed class GameWindowCollection
 [Collection(nameof(GameWindowCollection))]
 public class GameWindowTests
 {
-    private static string Shot(string name)
+    internal static string Shot(string name)
     {
         Directory.CreateDirectory(UI.UIWindowTests.ScreenshotFolder);
         string path = Path.Combine(UI.UIWindowTests.ScreenshotFolder, name);
@@ -33,7 +33,7 @@ public class GameWindowTests
     });
 
     /// <summary>Pixels in a rectangle given from the top left, as the picture is stored.</summary>
-    private static int Count(string png, int x, int y, int width, int height, Func<Raylib_cs.Color, bool> match)
+    internal static int Count(string png, int x, int y, int width, int height, Func<Raylib_cs.Color, bool> match)
     {
         Raylib_cs.Image image = Raylib_cs.Raylib.LoadImage(png);
         try

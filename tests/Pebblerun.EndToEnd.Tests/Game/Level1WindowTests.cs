@@ -3,6 +3,7 @@ using Pebblerun.Game;
 using Pebblerun.Platform;
 using Pebblerun.Platform.Raylib;
 using Pebblerun.Testing;
+using static Pebblerun.EndToEnd.Tests.Game.GameWindowTests;
 
 namespace Pebblerun.EndToEnd.Tests.Game;
 
@@ -10,14 +11,6 @@ namespace Pebblerun.EndToEnd.Tests.Game;
 [Collection(nameof(GameWindowCollection))]
 public class Level1WindowTests
 {
-    private static string Shot(string name)
-    {
-        Directory.CreateDirectory(UI.UIWindowTests.ScreenshotFolder);
-        string path = Path.Combine(UI.UIWindowTests.ScreenshotFolder, name);
-        File.Delete(path);
-        return path;
-    }
-
     private static GameSession Play(string script) => new(new GameSessionOptions
     {
         Level = 1,
@@ -28,20 +21,6 @@ public class Level1WindowTests
     });
 
     private static void ToFrame(GameSession game, int frame) => game.Frames(frame - game.Engine.Clock.frameCount);
-
-    /// <summary>Pixels in a rectangle given from the top left, as the picture is stored.</summary>
-    private static int Count(string png, int x, int y, int width, int height, Func<Raylib_cs.Color, bool> match)
-    {
-        Raylib_cs.Image image = Raylib_cs.Raylib.LoadImage(png);
-        try
-        {
-            return UI.UIWindowTests.CountPixels(image, x, y, width, height, match);
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadImage(image);
-        }
-    }
 
     private static bool ChickYellow(Raylib_cs.Color c) => c.R > 170 && c.G > 130 && c.B < 90 && c.R - c.G < 80;
 
