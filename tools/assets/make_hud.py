@@ -94,7 +94,7 @@ def propbtn(i, x):
     ])
 bar = obj("PropBar", [rt((0.5,0), (0,28), (400,124), pivot=(0.5,0))], [propbtn(1,-130), propbtn(2,0), propbtn(3,130)])
 start = obj("StartPanel", [stretch(), {"type": "Image", "fields": {"color": [0.02,0.05,0.12,0.3]}}], [
-    obj("Hint", [rt((0.5,1), (0,-118), (1000,96), pivot=(0.5,1)), sliced("pill.png", [0.05,0.12,0.24,0.72], 15)],
+    obj("Hint", [rt((0.5,1), (0,-118), (1120,84), pivot=(0.5,1)), sliced("pill.png", [0.05,0.12,0.24,0.72], 15)],
         [obj("Text", [rt((0,0), (0,0), (-56,-12), amax=(1,1)), text("Game.Hint", 28)])]),
     obj("StartButton", [rt((0.5,0.5), (0,-50), (340,124)), sliced("button.png", "#4CB950", 24, ray=True),
             {"type": "Button", "fields": {"onClick": call("form", "UIGame", "OnClickStartGame")}},
