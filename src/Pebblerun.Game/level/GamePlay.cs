@@ -50,10 +50,9 @@ public class GamePlay : Behaviour
         eventHelper.Subscribe(Constant.EventDef.GameStartEventId, OnStartGame);
         eventHelper.Subscribe(Constant.EventDef.PlayerDead, OnPlayerDead);
         eventHelper.Subscribe(Constant.EventDef.MissionCheck, OnMissionCheck);
+        // The whole scene is live before anything in it wakes, so every spawner is found here.
+        eggSpawnerList.AddRange(FindObjectsOfType<EggSpawner>());
     }
-
-    /// <summary>The spawners are gathered once the whole level has woken: its objects wake one root after another.</summary>
-    protected override void Start() => eggSpawnerList.AddRange(FindObjectsOfType<EggSpawner>());
 
     protected override void OnDestroy() => Clear();
 

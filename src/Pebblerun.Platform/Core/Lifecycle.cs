@@ -38,6 +38,25 @@ internal sealed partial class Lifecycle
         RefreshActivation(root);
     }
 
+    /// <summary>
+    /// Makes the root objects of a loaded scene live together: all of them are registered and their
+    /// active state set before the first Awake, so a waking behaviour sees the whole scene, not just
+    /// the roots before its own.
+    /// </summary>
+    public void AdoptRoots(IReadOnlyList<GameObject> roots, Scene scene)
+    {
+        foreach (GameObject root in roots)
+        {
+            MarkLive(root, scene);
+            scene.AddRoot(root);
+        }
+        var changed = new List<GameObject>();
+        foreach (GameObject root in roots)
+            SetActiveFlags(root, true, changed);
+        foreach (GameObject o in changed)
+            WakeObject(o);
+    }
+
     private void MarkLive(GameObject go, Scene scene)
     {
         go.isLive = true;

@@ -42,8 +42,7 @@ public sealed class SceneManager
     {
         SceneFile file = engine.Assets.ReadScene(assetPath);
         Scene scene = CreateScene(file.name, assetPath);
-        foreach (GameObject root in file.roots)
-            engine.Lifecycle.AdoptTree(root, null, scene);
+        engine.Lifecycle.AdoptRoots(file.roots, scene);
         return scene;
     }
 

@@ -199,4 +199,27 @@ public class TemplateReaderTests
         Assert.Null(EngineObject.FindObjectOfType<ProbeEverything>());
         Assert.False(scene.isLoaded);
     }
+
+    [Fact]
+    public void Scene_WakesAfterAllItsRootsAreLive_SoAnEarlyRootFindsALaterOne()
+    {
+        using var t = new TestEngine();
+        t.WriteAsset("Assets/Scenes/Order.scene", """
+            { "objects": [
+              { "name": "Counter", "components": [ { "type": "ProbeFinder" } ] },
+              { "name": "Late", "components": [ { "type": "ProbeSoundPlayer" } ] },
+              { "name": "Hidden", "active": false, "components": [ { "type": "ProbeSoundPlayer" } ] }
+            ] }
+            """);
+        t.Engine.Scenes.LoadAdditive("Assets/Scenes/Order.scene");
+        Assert.Equal(1, EngineObject.FindObjectOfType<ProbeFinder>()!.foundOnAwake);
+    }
+}
+
+public class ProbeFinder : Behaviour
+{
+    [NonSerialized]
+    public int foundOnAwake = -1;
+
+    protected override void Awake() => foundOnAwake = FindObjectsOfType<ProbeSoundPlayer>().Count;
 }
