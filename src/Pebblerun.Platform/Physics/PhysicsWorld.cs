@@ -17,12 +17,13 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 {
     /// <summary>
     /// Sub-steps per physics step. With the engine's single step a stack of fifteen boxes falls
-    /// and a chain of light chicks pulls apart and jitters; four hold both.
+    /// and a chain of light chicks pulls apart and jitters; three hold both, and keep a step of a
+    /// 300-body contact group under a millisecond.
     /// </summary>
-    public const int Substeps = 4;
+    public const int Substeps = 3;
 
     /// <summary>
-    /// Solver and relaxation passes per sub-step. With four sub-steps one of each holds a stack of
+    /// Solver and relaxation passes per sub-step. With three sub-steps one of each holds a stack of
     /// fifteen boxes and a chain of chicks; every further pass costs about a tenth of the step.
     /// </summary>
     public static readonly (int Solver, int Relaxation) SolverIterations = (1, 1);
