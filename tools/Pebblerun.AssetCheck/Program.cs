@@ -6,7 +6,12 @@ using Pebblerun.Platform;
 // Prints one line per broken asset and exits with 1 when there is any.
 string root = args.Length > 0 ? args[0] : FindRepositoryRoot();
 GameTypes.Register();
-IReadOnlyList<string> problems = AssetCheck.Run(new AssetDatabase(root));
+// A headless engine, so that every kind of asset its systems teach the database is read too.
+string data = Path.Combine(Path.GetTempPath(), $"pebblerun-assetcheck-{Guid.NewGuid():N}");
+IReadOnlyList<string> problems;
+using (var engine = new Engine(new EngineOptions { ContentRoot = root, DataDirectory = data, LogToStandardError = false }))
+    problems = AssetCheck.Run(engine.Assets);
+Directory.Delete(data, recursive: true);
 foreach (string p in problems)
     Console.Error.WriteLine(p);
 Console.WriteLine(problems.Count == 0 ? "All assets are sound." : $"{problems.Count} broken asset(s).");
