@@ -88,4 +88,14 @@ public partial class Level1ScriptTests
         Assert.Equal(2 * 5 * chicks, settings.GetProperty("Gold").GetInt32());
         Assert.DoesNotContain(log, l => l.Contains("ERROR", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void TheSameScriptAndSeed_PlayTheSameGameTwice()
+    {
+        static string[] Game(string[] log) => log.Where(l => !l.Contains("data folder", StringComparison.Ordinal)).ToArray();
+        (string[] first, JsonElement firstSettings) = Play(Fixture("level1-win.txt"), 1700);
+        (string[] second, JsonElement secondSettings) = Play(Fixture("level1-win.txt"), 1700);
+        Assert.Equal(Game(first), Game(second));
+        Assert.Equal(firstSettings.GetRawText(), secondSettings.GetRawText());
+    }
 }
