@@ -5,7 +5,7 @@ using Pebblerun.Testing;
 
 namespace Pebblerun.EndToEnd.Tests.Game;
 
-/// <summary>The game's window runs alone: one window per process at a time.</summary>
+/// <summary>The game's window tests take turns: each draws with the CPU in a process of its own.</summary>
 [CollectionDefinition(nameof(GameWindowCollection), DisableParallelization = true)]
 public sealed class GameWindowCollection
 {
@@ -51,7 +51,20 @@ public class GameWindowTests
     private static bool ChickYellow(Raylib_cs.Color c) => c.R > 200 && c.G > 160 && c.B < 110;
 
     [WindowFact]
-    public void TheLoadingScreen_ShowsTheTitleAndAPartlyFilledBar()
+    public void TheLoadingScreen_ShowsTheTitleAndAPartlyFilledBar() => WindowProcess.Run(LoadingScreen);
+
+    [WindowTheory]
+    [InlineData("en_US.UTF-8", "game-lobby-english.png")]
+    [InlineData("zh_CN.UTF-8", "game-lobby-chinese-simplified.png")]
+    public void TheLobby_DrawsItsFormOverTheLitFarm(string locale, string name) => WindowProcess.Run(Lobby, locale, name);
+
+    [WindowFact]
+    public void TheMessageBox_OpensOverALevel_WithItsTitleTextAndOk() => WindowProcess.Run(MessageBox);
+
+    [WindowFact]
+    public void TheLobby_InANarrowerWindow_KeepsEveryPartOnScreen() => WindowProcess.Run(NarrowLobby);
+
+    private static void LoadingScreen()
     {
         string png = Shot("game-loading.png");
         using GameSession game = Windowed("en_US.UTF-8");
@@ -67,10 +80,7 @@ public class GameWindowTests
         Assert.Empty(game.Errors);
     }
 
-    [WindowTheory]
-    [InlineData("en_US.UTF-8", "game-lobby-english.png")]
-    [InlineData("zh_CN.UTF-8", "game-lobby-chinese-simplified.png")]
-    public void TheLobby_DrawsItsFormOverTheLitFarm(string locale, string name)
+    private static void Lobby(string locale, string name)
     {
         string png = Shot(name);
         using GameSession game = Windowed(locale);
@@ -88,8 +98,7 @@ public class GameWindowTests
         Assert.Empty(game.Errors);
     }
 
-    [WindowFact]
-    public void TheMessageBox_OpensOverALevel_WithItsTitleTextAndOk()
+    private static void MessageBox()
     {
         string png = Shot("game-message-box.png");
         using GameSession game = Windowed("en_US.UTF-8", level: 4);
@@ -107,8 +116,7 @@ public class GameWindowTests
         Assert.Empty(game.Errors);
     }
 
-    [WindowFact]
-    public void TheLobby_InANarrowerWindow_KeepsEveryPartOnScreen()
+    private static void NarrowLobby()
     {
         string png = Shot("game-lobby-960x720.png");
         using GameSession game = Windowed("en_US.UTF-8", 960, 720);

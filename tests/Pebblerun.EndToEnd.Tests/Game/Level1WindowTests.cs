@@ -27,7 +27,12 @@ public class Level1WindowTests
     private static bool Reddish(Raylib_cs.Color c) => c.R > 110 && c.G < 0.6 * c.R && c.B < 0.5 * c.R;
 
     [WindowFact]
-    public void Level1_BeforeStart_WithAChainInPlay_AndAtTheGoldCount()
+    public void Level1_BeforeStart_WithAChainInPlay_AndAtTheGoldCount() => WindowProcess.Run(WinningRun);
+
+    [WindowFact]
+    public void Level1_TheDeathShatter_BreaksThePlayerIntoFlyingVoxels() => WindowProcess.Run(DeathShatter);
+
+    private static void WinningRun()
     {
         using GameSession game = Play("level1-win.txt");
 
@@ -59,8 +64,7 @@ public class Level1WindowTests
         Assert.Empty(game.Errors);
     }
 
-    [WindowFact]
-    public void Level1_TheDeathShatter_BreaksThePlayerIntoFlyingVoxels()
+    private static void DeathShatter()
     {
         using GameSession game = Play("level1-death.txt");
         game.RunUntil(() => EngineObject.FindObjectOfType<PlayerEntity>()?.IsDead == true, 20, "the player's fall");

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pebblerun.Platform;
 using Pebblerun.Platform.Raylib;
 using Pebblerun.Testing;
@@ -12,8 +13,12 @@ public class UIWindowTests
     [WindowTheory]
     [InlineData(1280, 720)]
     [InlineData(960, 720)]
-    public void TheSampleForm_DrawsInTheWindow_WithItsChineseTitleInGlyphs(int width, int height)
+    public void TheSampleForm_DrawsInTheWindow_WithItsChineseTitleInGlyphs(int width, int height) =>
+        WindowProcess.Run(DrawSampleForm, width.ToString(CultureInfo.InvariantCulture), height.ToString(CultureInfo.InvariantCulture));
+
+    private static void DrawSampleForm(string widthText, string heightText)
     {
+        int width = int.Parse(widthText, CultureInfo.InvariantCulture), height = int.Parse(heightText, CultureInfo.InvariantCulture);
         using var data = new TempFolder();
         string shot = Path.Combine(ScreenshotFolder, $"ui-sample-{width}x{height}.png");
         Directory.CreateDirectory(ScreenshotFolder);
