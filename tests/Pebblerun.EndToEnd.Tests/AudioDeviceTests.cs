@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Pebblerun.Testing;
 
@@ -23,24 +22,13 @@ public class AudioDeviceTests
         foreach (string kind in new[] { "wav", "mp3" })
             File.Copy(Path.Combine(AppContext.BaseDirectory, "Fixtures", $"tone.{kind}"), folder.Write($"Assets/tone.{kind}", []), overwrite: true);
         string config = folder.Write("asound.conf", alsaConfig);
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = AppContext.BaseDirectory };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pebblerun.SceneShot.dll"));
-        info.ArgumentList.Add("--audio");
-        info.ArgumentList.Add(folder.Path);
-        info.Environment["ALSA_CONFIG_PATH"] = config;
-        using Process p = Process.Start(info)!;
-        Task<string> error = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(1)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The audio check did not end.");
-        }
-        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
+        ChildProcess.Result r = ChildProcess.Run("Pebblerun.SceneShot.dll", ["--audio", folder.Path],
+            new Dictionary<string, string?> { ["ALSA_CONFIG_PATH"] = config }, TimeSpan.FromMinutes(1));
+        var lines = r.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries)
             .Select(l => l.Split(' ', 2))
             .Where(w => w.Length == 2)
             .ToDictionary(w => w[0], w => w[1].Trim());
-        return (p.ExitCode, lines, error.Result);
+        return (r.ExitCode, lines, r.Error);
     }
 
     [AlsaFact]

@@ -9,7 +9,7 @@ public class RunnerTests
     public void Headless_600Frames_ExitsCleanlyInAFewSeconds()
     {
         using var data = new TempFolder();
-        GameProcess.Result r = GameProcess.Run("--headless", "--frames", "600", "--data-dir", data.Path);
+        ChildProcess.Result r = GameProcess.Run("--headless", "--frames", "600", "--data-dir", data.Path);
         Assert.True(r.ExitCode == 0, r.Error);
         Assert.True(r.Elapsed < TimeSpan.FromSeconds(30), $"took {r.Elapsed}");
         string log = File.ReadAllText(Path.Combine(data.Path, "pebblerun.log"));
@@ -21,7 +21,7 @@ public class RunnerTests
     {
         using var data = new TempFolder();
         string script = data.Write("play.txt", "# warm up\n10 down 100 100\n12 wiggle 5 5\n");
-        GameProcess.Result r = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data.Path, "--input", script);
+        ChildProcess.Result r = GameProcess.Run("--headless", "--frames", "5", "--data-dir", data.Path, "--input", script);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("play.txt:3: unknown event 'wiggle'", r.Error, StringComparison.Ordinal);
         Assert.False(File.Exists(Path.Combine(data.Path, "pebblerun.log")));
@@ -32,7 +32,7 @@ public class RunnerTests
     {
         using var data = new TempFolder();
         string script = data.Write("play.txt", "3 click 10 10\n7 quit\n");
-        GameProcess.Result r = GameProcess.Run("--headless", "--data-dir", data.Path, "--input", script);
+        ChildProcess.Result r = GameProcess.Run("--headless", "--data-dir", data.Path, "--input", script);
         Assert.True(r.ExitCode == 0, r.Error);
         Assert.Contains("Stopped after 7 frames.", File.ReadAllText(Path.Combine(data.Path, "pebblerun.log")), StringComparison.Ordinal);
     }
@@ -44,7 +44,7 @@ public class RunnerTests
     [InlineData("--headless", "--screenshot", "x.png")]
     public void BadOptions_PrintTheUsageAndExitWith2(params string[] args)
     {
-        GameProcess.Result r = GameProcess.Run(args);
+        ChildProcess.Result r = GameProcess.Run(args);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("Usage:", r.Error, StringComparison.Ordinal);
         Assert.Contains("--data-dir", r.Error, StringComparison.Ordinal);
@@ -55,7 +55,7 @@ public class RunnerTests
     {
         using var data = new TempFolder();
         string shot = Path.Combine(data.Path, "out.png");
-        GameProcess.Result r = GameProcess.Run("--frames", "60", "--screenshot", shot, "--data-dir", data.Path);
+        ChildProcess.Result r = GameProcess.Run("--frames", "60", "--screenshot", shot, "--data-dir", data.Path);
         Assert.True(r.ExitCode == 0, r.Error);
         byte[] png = File.ReadAllBytes(shot);
         Assert.Equal((1280, 720), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
@@ -66,7 +66,7 @@ public class RunnerTests
     {
         using var data = new TempFolder();
         var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
-        GameProcess.Result r = GameProcess.Run(noDisplay, "--frames", "5", "--data-dir", data.Path);
+        ChildProcess.Result r = GameProcess.Run(noDisplay, "--frames", "5", "--data-dir", data.Path);
         Assert.Equal(1, r.ExitCode);
         Assert.Contains("--headless", r.Error, StringComparison.Ordinal);
         Assert.Contains("xvfb-run", r.Error, StringComparison.Ordinal);

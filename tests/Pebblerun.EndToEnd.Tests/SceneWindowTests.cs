@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using Pebblerun.Platform;
 using Pebblerun.Testing;
@@ -19,18 +18,8 @@ public class SceneWindowTests
 
     private static (int ExitCode, string Error) SceneShot(string scene, int frames, string screenshot)
     {
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, WorkingDirectory = AppContext.BaseDirectory };
-        foreach (string a in new[] { Path.Combine(AppContext.BaseDirectory, "Pebblerun.SceneShot.dll"), scene, frames.ToString(System.Globalization.CultureInfo.InvariantCulture), screenshot })
-            info.ArgumentList.Add(a);
-        using Process p = Process.Start(info)!;
-        Task<string> error = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("The scene window did not close.");
-        }
-        return (p.ExitCode, error.Result);
+        ChildProcess.Result r = ChildProcess.Run("Pebblerun.SceneShot.dll", [scene, frames.ToString(System.Globalization.CultureInfo.InvariantCulture), screenshot]);
+        return (r.ExitCode, r.Error);
     }
 
     [WindowFact]

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Reflection;
 
 namespace Pebblerun.EndToEnd.Tests;
@@ -19,26 +18,10 @@ public static class WindowProcess
         MethodInfo method = body.Method;
         if (!method.IsStatic || method.DeclaringType == null)
             throw new ArgumentException("A window test body must be a static method.", nameof(body));
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            WorkingDirectory = AppContext.BaseDirectory,
-        };
-        foreach (string a in new[] { typeof(WindowProcess).Assembly.Location, Flag, method.DeclaringType.FullName!, method.Name })
-            info.ArgumentList.Add(a);
-        foreach (string a in args)
-            info.ArgumentList.Add(a);
-        using Process p = Process.Start(info)!;
-        Task<string> output = p.StandardOutput.ReadToEndAsync();
-        Task<string> error = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail($"{method.Name} did not end within three minutes.\n{output.Result}{error.Result}");
-        }
-        if (p.ExitCode != 0)
-            Assert.Fail($"{method.Name} failed in its window process (exit code {p.ExitCode}):\n{error.Result}{output.Result}");
+        string[] all = [Flag, method.DeclaringType.FullName!, method.Name, .. args];
+        ChildProcess.Result r = ChildProcess.Run(Path.GetFileName(typeof(WindowProcess).Assembly.Location), all, timeout: TimeSpan.FromMinutes(3));
+        if (r.ExitCode != 0)
+            Assert.Fail($"{method.Name} failed in its window process (exit code {r.ExitCode}):\n{r.Error}{r.Output}");
     }
 
     /// <summary>The child's side: runs the named body and reports an exception on standard error.</summary>

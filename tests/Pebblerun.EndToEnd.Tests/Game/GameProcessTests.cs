@@ -10,7 +10,7 @@ public class GameProcessTests
     private static (int ExitCode, string Log) RunHeadless(TempFolder data, string lang, params string[] args)
     {
         var environment = new Dictionary<string, string?> { ["LC_ALL"] = null, ["LC_MESSAGES"] = null, ["LANG"] = lang };
-        GameProcess.Result r = GameProcess.Run(environment, ["--headless", "--data-dir", data.Path, .. args]);
+        ChildProcess.Result r = GameProcess.Run(environment, ["--headless", "--data-dir", data.Path, .. args]);
         return (r.ExitCode, File.ReadAllText(Path.Combine(data.Path, "pebblerun.log")));
     }
 
@@ -55,7 +55,7 @@ public class GameProcessTests
     [InlineData("four")]
     public void ALevelTheLobbyDoesNotOffer_IsAUsageError(string level)
     {
-        GameProcess.Result r = GameProcess.Run("--headless", "--level", level);
+        ChildProcess.Result r = GameProcess.Run("--headless", "--level", level);
 
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("--level", r.Error, StringComparison.Ordinal);

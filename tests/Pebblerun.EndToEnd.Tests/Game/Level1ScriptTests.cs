@@ -19,7 +19,7 @@ public partial class Level1ScriptTests
     private static (string[] Log, JsonElement Settings) Play(string script, int frames)
     {
         using var data = new TempFolder();
-        GameProcess.Result r = GameProcess.Run("--headless", "--level", "1", "--seed", "1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+        ChildProcess.Result r = GameProcess.Run("--headless", "--level", "1", "--seed", "1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--data-dir", data.Path, "--input", script);
         Assert.True(r.ExitCode == 0, r.Error);
         string[] log = File.ReadAllLines(Path.Combine(data.Path, "pebblerun.log")).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();

@@ -1,0 +1,41 @@
+using System.Diagnostics;
+
+namespace Pebblerun.EndToEnd.Tests;
+
+/// <summary>Runs one of the built programs beside the tests (the game, the scene stage, this assembly) and collects what it printed.</summary>
+public static class ChildProcess
+{
+    public sealed record Result(int ExitCode, string Output, string Error, TimeSpan Elapsed);
+
+    /// <param name="dll">The program's file name in the test output folder.</param>
+    /// <param name="environment">Variables to set for the program; a null value removes one.</param>
+    public static Result Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            WorkingDirectory = AppContext.BaseDirectory,
+        };
+        foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
+        {
+            if (value == null)
+                info.Environment.Remove(name);
+            else
+                info.Environment[name] = value;
+        }
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dll));
+        foreach (string a in args)
+            info.ArgumentList.Add(a);
+        var watch = Stopwatch.StartNew();
+        using Process p = Process.Start(info)!;
+        Task<string> output = p.StandardOutput.ReadToEndAsync();
+        Task<string> error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(timeout ?? TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException($"{dll} did not stop: {string.Join(' ', info.ArgumentList.Skip(1))}\n{error.Result}");
+        }
+        return new Result(p.ExitCode, output.Result, error.Result, watch.Elapsed);
+    }
+}
