@@ -232,10 +232,11 @@ public class TweenTests
         }
         var system = t.Engine.GetSystem<TweenSystem>()!;
         t.Frames(2);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
-            system.OnAfterTimers();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.LeastOf(3, () =>
+        {
+            for (int i = 0; i < 10; i++)
+                system.OnAfterTimers();
+        }));
         Assert.Equal(150, system.Count);
     }
 }

@@ -30,21 +30,16 @@ public class UISystemTests
         t.Frames(2);
         t.Engine.Draw();
 
-        // The least of three rounds: a steady frame allocates in every round, while the test host's
-        // other threads (tiering, parallel tests) can make one round pay once.
-        long least = long.MaxValue;
-        for (int round = 0; round < 3; round++)
+        long allocated = Allocations.LeastOf(3, () =>
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
             for (int i = 0; i < 10; i++)
             {
                 ui.OnInput();
                 ui.OnDraw();
             }
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        });
 
-        Assert.Equal(0, least);
+        Assert.Equal(0, allocated);
     }
 
     [Fact]
