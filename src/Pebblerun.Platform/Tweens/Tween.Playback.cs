@@ -11,7 +11,7 @@ public abstract partial class Tween
     {
         if (!isActive)
             return false;
-        if (!OwnerAlive())
+        if (!OwnerAlive() || !TargetAlive)
         {
             isActive = false;
             return false;

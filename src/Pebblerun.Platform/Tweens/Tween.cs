@@ -3,7 +3,8 @@ namespace Pebblerun.Platform;
 /// <summary>
 /// A value moving from where it was when the tween was made to a target over a duration of scaled
 /// game time, updated once a frame after delayed calls and routines. Every tween has an owner: once
-/// the owner is destroyed, deactivated or disabled the tween stops quietly, without its completion.
+/// the owner is destroyed, deactivated or disabled, or the transform it moves is destroyed, the
+/// tween stops quietly, without its completion.
 /// </summary>
 /// <remarks>
 /// A tween plays from the moment it is made. Several tweens may drive one value; the one made last
@@ -99,4 +100,7 @@ public abstract partial class Tween
 
     /// <summary>Sets the value at an eased progress: 0 is the start value, 1 the target.</summary>
     private protected abstract void Apply(float progress);
+
+    /// <summary>False once the value's holder is gone; the tween then stops as it does when its owner goes.</summary>
+    private protected virtual bool TargetAlive => true;
 }

@@ -20,6 +20,8 @@ public abstract partial class Tween
     {
         private readonly Vector3 from = target.localPosition;
 
+        private protected override bool TargetAlive => !target.destroyed;
+
         private protected override void Apply(float progress)
         {
             if (!target.destroyed)
@@ -30,6 +32,8 @@ public abstract partial class Tween
     private sealed class LocalRotateTween(Transform target, Quaternion to, float duration, EngineObject owner) : Tween(owner, duration)
     {
         private readonly Quaternion from = target.localRotation;
+
+        private protected override bool TargetAlive => !target.destroyed;
 
         // Slerp takes the shorter arc between the two orientations.
         private protected override void Apply(float progress)

@@ -140,6 +140,25 @@ public class TweenTests
         Assert.Empty(t.Errors);
     }
 
+    [Theory]
+    [InlineData("move")]
+    [InlineData("rotate")]
+    public void ATweenWhoseTargetIsDestroyed_StopsQuietly_ThoughItsOwnerLivesOn(string kind)
+    {
+        using var t = new TestEngine();
+        Transform cube = Block(Vector3.Zero);
+        var trap = new GameObject("trap").AddComponent<Core.CallbackRecorder>();
+        bool completed = false;
+        Tween tween = (kind == "move"
+            ? Tween.LocalMove(cube, Vector3.One, 1f, trap)
+            : Tween.LocalRotate(cube, new Vector3(0, 90, 0), 1f, trap)).OnComplete(() => completed = true);
+        t.Seconds(0.5);
+        EngineObject.Destroy(cube.gameObject);
+        t.Seconds(1);
+        Assert.Equal((false, false), (tween.isActive, completed));
+        Assert.Empty(t.Errors);
+    }
+
     [Fact]
     public void ATweenOwnedByABehaviour_StopsWhenTheBehaviourIsDisabled()
     {
