@@ -16,6 +16,7 @@ internal sealed class RaylibFontAtlases : IDisposable
 
     // Atlases replaced during a frame: text drawn earlier in that frame still waits in the draw batch on their textures.
     private readonly List<Raylib_cs.Font> retired = new();
+    private readonly List<int> unusedSizes = new();
     private int frame;
 
     internal sealed class Atlas
@@ -47,14 +48,17 @@ internal sealed class RaylibFontAtlases : IDisposable
             return;
         foreach (FontState state in fonts.Values)
         {
-            foreach ((int size, Atlas atlas) in state.bySize.ToArray())
+            foreach ((int size, Atlas atlas) in state.bySize)
             {
                 if (frame - atlas.lastUsed > EvictAfterFrames)
-                {
-                    Raylib_cs.Raylib.UnloadFont(atlas.font);
-                    state.bySize.Remove(size);
-                }
+                    unusedSizes.Add(size);
             }
+            foreach (int size in unusedSizes)
+            {
+                Raylib_cs.Raylib.UnloadFont(state.bySize[size].font);
+                state.bySize.Remove(size);
+            }
+            unusedSizes.Clear();
         }
     }
 
