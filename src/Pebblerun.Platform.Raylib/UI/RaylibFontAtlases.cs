@@ -16,6 +16,7 @@ internal sealed class RaylibFontAtlases : IDisposable
 
     // Atlases replaced during a frame: text drawn earlier in that frame still waits in the draw batch on their textures.
     private readonly List<Raylib_cs.Font> retired = new();
+    private readonly List<int> unusedSizes = new();
     private int frame;
 
     internal sealed class Atlas
@@ -25,6 +26,9 @@ internal sealed class RaylibFontAtlases : IDisposable
         public float scale;
         public int ascentPixels;
         public int lastUsed;
+
+        /// <summary>How many characters its font had seen when it was made; fewer than now means it may lack some.</summary>
+        public int seenWhenBuilt;
     }
 
     private sealed class FontState
@@ -44,14 +48,17 @@ internal sealed class RaylibFontAtlases : IDisposable
             return;
         foreach (FontState state in fonts.Values)
         {
-            foreach ((int size, Atlas atlas) in state.bySize.ToArray())
+            foreach ((int size, Atlas atlas) in state.bySize)
             {
                 if (frame - atlas.lastUsed > EvictAfterFrames)
-                {
-                    Raylib_cs.Raylib.UnloadFont(atlas.font);
-                    state.bySize.Remove(size);
-                }
+                    unusedSizes.Add(size);
             }
+            foreach (int size in unusedSizes)
+            {
+                Raylib_cs.Raylib.UnloadFont(state.bySize[size].font);
+                state.bySize.Remove(size);
+            }
+            unusedSizes.Clear();
         }
     }
 
@@ -62,13 +69,14 @@ internal sealed class RaylibFontAtlases : IDisposable
         if (!fonts.TryGetValue(font, out FontState? state))
             fonts[font] = state = new FontState();
         int lineHeight = (int)MathF.Max(1f, MathF.Round(pixelSize * (metrics.ascender - metrics.descender) / metrics.unitsPerEm));
-        bool grew = false;
         foreach (PlacedGlyph g in glyphs)
         {
-            if (metrics.HasGlyph(g.Codepoint) && state.seen.Add(g.Codepoint))
-                grew = true;
+            if (metrics.HasGlyph(g.Codepoint))
+                state.seen.Add(g.Codepoint);
         }
-        if (state.bySize.TryGetValue(lineHeight, out Atlas? atlas) && (!grew || Holds(atlas, glyphs)))
+        // A character first drawn at another size is new to this size's atlas too.
+        if (state.bySize.TryGetValue(lineHeight, out Atlas? atlas)
+            && (atlas.seenWhenBuilt == state.seen.Count || Holds(atlas, metrics, glyphs)))
         {
             atlas.lastUsed = frame;
             return atlas;
@@ -80,11 +88,12 @@ internal sealed class RaylibFontAtlases : IDisposable
         return atlas;
     }
 
-    private static bool Holds(Atlas atlas, ReadOnlySpan<PlacedGlyph> glyphs)
+    /// <summary>Whether the atlas has every glyph given that the font has (the others never get into any atlas).</summary>
+    private static bool Holds(Atlas atlas, FontMetrics metrics, ReadOnlySpan<PlacedGlyph> glyphs)
     {
         foreach (PlacedGlyph g in glyphs)
         {
-            if (!atlas.index.ContainsKey(g.Codepoint))
+            if (!atlas.index.ContainsKey(g.Codepoint) && metrics.HasGlyph(g.Codepoint))
                 return false;
         }
         return true;
@@ -106,6 +115,7 @@ internal sealed class RaylibFontAtlases : IDisposable
             scale = rasterScale * metrics.unitsPerEm,
             ascentPixels = (int)(metrics.ascender * rasterScale),
             lastUsed = frame,
+            seenWhenBuilt = state.seen.Count,
         };
         unsafe
         {

@@ -64,6 +64,17 @@ public sealed class ParticleSystem : Drawable
             Play();
     }
 
+    /// <summary>
+    /// Switched off with its object, a system stops and drops its particles: an effect shown again
+    /// elsewhere (the sparks at a beam's end) starts afresh, not with sparks frozen where it was.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        base.OnDisable();
+        Stop();
+        Clear();
+    }
+
     /// <summary>Starts emitting from the beginning of the cycle; no change while it already emits.</summary>
     public void Play()
     {

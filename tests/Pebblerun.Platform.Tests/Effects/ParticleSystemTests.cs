@@ -92,6 +92,30 @@ public class ParticleSystemTests
     }
 
     [Fact]
+    public void AnEffectSwitchedOffAndShownElsewhere_StartsAfresh_WithoutItsOldParticles()
+    {
+        using var t = new TestEngine();
+        VoxelFixtures.MainCamera(new Vector3(0, 6, -3.4641016f), new Vector3(60, 0, 0));
+        ParticleSystem ps = Make(loop: true, rate: 0f, burst: 10, duration: 3f, life: 5f);
+        ps.main.startSpeed = Vector2.Zero;
+        ps.shape.radius = 0f;
+        ps.renderMode = ParticleRenderMode.Cube;
+        ps.Play();
+        t.Frames(5);
+
+        ps.gameObject.SetActive(false);
+        Assert.False(ps.isPlaying);
+        ps.transform.position = new Vector3(4, 0, 0);
+        ps.gameObject.SetActive(true);
+        t.Frames(1);
+        t.Engine.Draw();
+
+        List<Vector3> sparks = VoxelFixtures.Backend(t).cubeCentres;
+        Assert.Equal(10, sparks.Count);
+        Assert.All(sparks, p => Assert.Equal(4f, p.X, 3));
+    }
+
+    [Fact]
     public void Gravity_PullsParticlesDown()
     {
         using var t = new TestEngine();
