@@ -55,7 +55,7 @@ def rename(font):
     for record in list(names.names):
         if record.nameID in (1, 3, 4, 6, 16, 17, 18, 21, 22, 25):
             names.removeNames(nameID=record.nameID)
-    for name_id, value in ((1, FAMILY), (2, "Regular"), (3, f"{POSTSCRIPT};subset of LXGW WenKai 1.250"),
+    for name_id, value in ((1, FAMILY), (2, "Regular"), (3, f"{POSTSCRIPT};1.250"),
                            (4, f"{FAMILY} Regular"), (6, POSTSCRIPT)):
         names.setName(value, name_id, 3, 1, 0x409)
         names.setName(value, name_id, 1, 0, 0)
