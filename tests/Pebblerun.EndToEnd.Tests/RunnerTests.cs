@@ -42,12 +42,24 @@ public class RunnerTests
     [InlineData("--frames", "many")]
     [InlineData("--frames", "0")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--data-dir", "")]
     public void BadOptions_PrintTheUsageAndExitWith2(params string[] args)
     {
         ChildProcess.Result r = GameProcess.Run(args);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("Usage:", r.Error, StringComparison.Ordinal);
         Assert.Contains("--data-dir", r.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DataFolderThatCannotBeMade_IsNamed_AndTheRunStopsBeforeItStarts()
+    {
+        using var data = new TempFolder();
+        string blocked = Path.Combine(data.Write("taken", "a file, not a folder"), "saves");
+        ChildProcess.Result r = GameProcess.Run("--headless", "--frames", "5", "--data-dir", blocked);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains($"Cannot keep saves and the log in '{blocked}'", r.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", r.Error, StringComparison.Ordinal);
     }
 
     [WindowFact]
