@@ -45,6 +45,7 @@ internal static class CommandLineOptions
         string? problem = options switch
         {
             { Frames: <= 0 } => "--frames takes a number of frames of 1 or more.",
+            { DataDirectory: "" } => "--data-dir takes a folder.",
             { Level: < 1 or > UILobby.maxLevel } => $"--level takes a level from 1 to {UILobby.maxLevel}.",
             { Headless: true, ScreenshotPath: not null } => "--screenshot needs the window: the headless runner draws nothing.",
             _ => null,

@@ -13,13 +13,16 @@ internal static class GameLauncher
     public static int Run(GameOptions options, IInputSource? script)
     {
         GameTypes.Register();
+        string dataDirectory = options.DataDirectory ?? DataFolder.Default();
+        if (!CanUseDataFolder(dataDirectory))
+            return 1;
         IWindow window = options.Headless ? new NullWindow() : new RaylibWindow(1280, 720, Title);
         IInputSource? input = script ?? (options.Headless ? null : new RaylibInput());
         using var engine = new Engine(new EngineOptions
         {
             Renderer = options.Headless ? null : new RaylibRenderBackend(),
             Audio = options.Headless ? null : RaylibAudioBackend.TryOpen(),
-            DataDirectory = options.DataDirectory ?? DataFolder.Default(),
+            DataDirectory = dataDirectory,
             Seed = options.Seed,
             Window = window,
             Input = input,
@@ -43,6 +46,21 @@ internal static class GameLauncher
         {
             engine.Logger.Error(Log.Channel, $"Stopped by an error: {e.GetType().Name}: {e.Message}");
             return 1;
+        }
+    }
+
+    /// <summary>Makes the folder for saves and the log; one that cannot be made stops the game before it starts.</summary>
+    private static bool CanUseDataFolder(string path)
+    {
+        try
+        {
+            Directory.CreateDirectory(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"Cannot keep saves and the log in '{path}': {e.Message}");
+            return false;
         }
     }
 }

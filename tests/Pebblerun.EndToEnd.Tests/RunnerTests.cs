@@ -42,12 +42,24 @@ public class RunnerTests
     [InlineData("--frames", "many")]
     [InlineData("--frames", "0")]
     [InlineData("--headless", "--screenshot", "x.png")]
+    [InlineData("--headless", "--data-dir", "")]
     public void BadOptions_PrintTheUsageAndExitWith2(params string[] args)
     {
         ChildProcess.Result r = GameProcess.Run(args);
         Assert.Equal(2, r.ExitCode);
         Assert.Contains("Usage:", r.Error, StringComparison.Ordinal);
         Assert.Contains("--data-dir", r.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void DataFolderThatCannotBeMade_IsNamed_AndTheRunStopsBeforeItStarts()
+    {
+        using var data = new TempFolder();
+        string blocked = Path.Combine(data.Write("taken", "a file, not a folder"), "saves");
+        ChildProcess.Result r = GameProcess.Run("--headless", "--frames", "5", "--data-dir", blocked);
+        Assert.Equal(1, r.ExitCode);
+        Assert.Contains($"Cannot keep saves and the log in '{blocked}'", r.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", r.Error, StringComparison.Ordinal);
     }
 
     [WindowFact]
@@ -61,14 +73,37 @@ public class RunnerTests
         Assert.Equal((1280, 720), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
     }
 
-    [Fact]
-    public void WithoutADisplay_TheWindowRunnerExplainsWhatToDo()
+    public enum NoDisplay
+    {
+        NoneNamed,
+        NamedServerNotThere,
+        WaylandOnly,
+    }
+
+    [Theory]
+    [InlineData(NoDisplay.NoneNamed)]
+    [InlineData(NoDisplay.NamedServerNotThere)]
+    [InlineData(NoDisplay.WaylandOnly)]
+    public void WithoutADisplay_TheWindowRunnerExplainsWhatToDo(NoDisplay how)
     {
         using var data = new TempFolder();
-        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
-        ChildProcess.Result r = GameProcess.Run(noDisplay, "--frames", "5", "--data-dir", data.Path);
-        Assert.Equal(1, r.ExitCode);
+        var environment = new Dictionary<string, string?>
+        {
+            ["DISPLAY"] = how == NoDisplay.NamedServerNotThere ? UnusedDisplayName() : null,
+            ["WAYLAND_DISPLAY"] = how == NoDisplay.WaylandOnly ? "wayland-0" : null,
+        };
+        ChildProcess.Result r = GameProcess.Run(environment, "--frames", "5", "--data-dir", data.Path);
+        Assert.True(r.ExitCode == 1, $"exit code {r.ExitCode}: {r.Error}");
         Assert.Contains("--headless", r.Error, StringComparison.Ordinal);
         Assert.Contains("xvfb-run", r.Error, StringComparison.Ordinal);
+    }
+
+    /// <summary>A display name no X server on this machine listens on.</summary>
+    private static string UnusedDisplayName()
+    {
+        int n = 4999;
+        while (File.Exists($"/tmp/.X11-unix/X{n}"))
+            n++;
+        return $":{n}";
     }
 }

@@ -26,11 +26,11 @@ public sealed class RaylibWindow : IWindow
         Raylib_cs.Raylib.SetTargetFPS(maxFramesPerSecond);
     }
 
-    /// <summary>Whether a window can open here: on Linux a display server must be named.</summary>
-    public static bool DisplayAvailable =>
-        !OperatingSystem.IsLinux()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+    /// <summary>
+    /// Whether a window can open here: on Linux the X server that DISPLAY names must answer (a
+    /// Wayland desktop offers one too).
+    /// </summary>
+    public static bool DisplayAvailable => !OperatingSystem.IsLinux() || X11Display.Answers();
 
     /// <summary>
     /// Whether a GPU will draw the window: on Linux only when a render node is there (a virtual

@@ -3,28 +3,29 @@ namespace Pebblerun.Platform;
 /// <summary>Key names as written in input scripts: letters, digits and names such as Space, Enter, Escape, Up.</summary>
 public static class KeyNames
 {
-    private static readonly Dictionary<string, KeyCode> aliases = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["Return"] = KeyCode.Enter,
-        ["Esc"] = KeyCode.Escape,
-        ["Shift"] = KeyCode.LeftShift,
-        ["Ctrl"] = KeyCode.LeftControl,
-        ["Control"] = KeyCode.LeftControl,
-        ["Alt"] = KeyCode.LeftAlt,
-    };
+    // Only whole names count: the enum parser would also read "A,B" as a third key and "+5" as a number.
+    private static readonly Dictionary<string, KeyCode> byName = BuildNames();
 
-    public static bool TryParse(string name, out KeyCode key)
+    public static bool TryParse(string name, out KeyCode key) => byName.TryGetValue(name ?? string.Empty, out key);
+
+    private static Dictionary<string, KeyCode> BuildNames()
     {
-        key = KeyCode.None;
-        if (string.IsNullOrEmpty(name))
-            return false;
-        if (name.Length == 1 && char.IsAsciiDigit(name[0]))
+        var names = new Dictionary<string, KeyCode>(StringComparer.OrdinalIgnoreCase)
         {
-            key = KeyCode.Alpha0 + (name[0] - '0');
-            return true;
+            ["Return"] = KeyCode.Enter,
+            ["Esc"] = KeyCode.Escape,
+            ["Shift"] = KeyCode.LeftShift,
+            ["Ctrl"] = KeyCode.LeftControl,
+            ["Control"] = KeyCode.LeftControl,
+            ["Alt"] = KeyCode.LeftAlt,
+        };
+        foreach (KeyCode key in Enum.GetValues<KeyCode>())
+        {
+            if (key != KeyCode.None)
+                names[key.ToString()] = key;
         }
-        if (aliases.TryGetValue(name, out key))
-            return true;
-        return Enum.TryParse(name, ignoreCase: true, out key) && key != KeyCode.None && Enum.IsDefined(key) && !char.IsAsciiDigit(name[0]);
+        for (int digit = 0; digit <= 9; digit++)
+            names[digit.ToString(System.Globalization.CultureInfo.InvariantCulture)] = KeyCode.Alpha0 + digit;
+        return names;
     }
 }

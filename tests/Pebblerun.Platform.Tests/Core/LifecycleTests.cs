@@ -96,6 +96,35 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void ObjectDeactivatedDuringUpdate_MissesTheRestOfThatFrame_AndReactivatedRejoinsFromTheNextOne()
+    {
+        using var t = new TestEngine();
+        var journal = new List<string>();
+        var switcher = Recorded("switcher", journal);
+        var target = Recorded("target", journal);
+        t.Frames(1);
+        journal.Clear();
+
+        switcher.onUpdate = _ => target.gameObject.SetActive(false);
+        t.Frames(1);
+        Assert.Equal(new[] { "switcher.Update", "target.OnDisable", "switcher.LateUpdate" },
+            journal.Where(e => !e.EndsWith("FixedUpdate", StringComparison.Ordinal)));
+
+        journal.Clear();
+        switcher.onUpdate = self =>
+        {
+            target.gameObject.SetActive(true);
+            self.onUpdate = null;
+        };
+        t.Frames(2);
+        Assert.Equal(new[]
+        {
+            "switcher.Update", "target.OnEnable", "switcher.LateUpdate",
+            "switcher.Update", "target.Update", "switcher.LateUpdate", "target.LateUpdate",
+        }, journal.Where(e => !e.EndsWith("FixedUpdate", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void Destroy_WaitsForTheEndOfTheFrame_AndTakesTheChildrenAlong()
     {
         using var t = new TestEngine();

@@ -12,6 +12,9 @@ public class InputScriptTests
     [InlineData("5 down 1", 1, "'down' takes 2 values, found 1")]
     [InlineData("5 drag 1 two", 1, "'two' is not a pixel coordinate")]
     [InlineData("5 key Hyper", 1, "'Hyper' is not a key name")]
+    [InlineData("5 key A,B", 1, "'A,B' is not a key name")]
+    [InlineData("5 keydown +5", 1, "'+5' is not a key name")]
+    [InlineData("5 keyup None", 1, "'None' is not a key name")]
     [InlineData("5 quit now", 1, "'quit' takes 0 values, found 1")]
     [InlineData("5", 1, "an event is missing")]
     public void BadLine_IsRejectedWithItsLineNumber(string text, int line, string message)
