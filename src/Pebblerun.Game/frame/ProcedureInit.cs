@@ -63,7 +63,8 @@ public sealed class ProcedureInit : ProcedureBase
         Language language;
         if (string.IsNullOrEmpty(stored))
             language = localization.Language;
-        else if (!Enum.TryParse(stored, ignoreCase: false, out language))
+        // A list of names would parse as the bitwise union of their numbers: some other language.
+        else if (stored.Contains(',', StringComparison.Ordinal) || !Enum.TryParse(stored, ignoreCase: false, out language))
             language = Language.Unspecified;
         if (Array.IndexOf(SupportedLanguages, language) < 0)
         {

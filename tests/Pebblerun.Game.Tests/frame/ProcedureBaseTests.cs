@@ -1,3 +1,5 @@
+using Pebblerun.Framework.Entities;
+using Pebblerun.Framework.Sound;
 using Pebblerun.Testing;
 
 namespace Pebblerun.Game.Tests;
@@ -22,15 +24,25 @@ public class ProcedureBaseTests
     [Fact]
     public void UnloadSceneClear_InALevel_LeavesNoSoundNoEntityAndNoLoadedScene_ButTheFormsOpen()
     {
+        const string chick = "Assets/ProjectRes/Entity/LitChicken.prefab";
         using GameSession game = GameSession.StartInLevel(2);
-        GameEntry.Sound!.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
+        SoundComponent sound = GameEntry.Sound!;
+        EntityComponent entities = GameEntry.Entity!;
+        sound.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
+        entities.ShowEntity<LitChicken>(EntityAutoID.GetID(), chick, Constant.Entity.PawnEntityGroup, new System.Numerics.Vector3(0f, 0.5f, 4f));
         game.Frames(2);
-        Assert.Equal(1, GameEntry.Sound.PlayingSoundCount);
+        Assert.Equal(1, entities.EntityCount);
+        Assert.True(sound.PlayingSoundCount >= 1);
+        // Requested now, these are still loading when the level is cleared.
+        sound.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
+        entities.ShowEntity<LitChicken>(EntityAutoID.GetID(), chick, Constant.Entity.PawnEntityGroup, new System.Numerics.Vector3(1f, 0.5f, 4f));
+        Assert.Equal(1, entities.LoadingCount);
 
         ProcedureBase.UnloadSceneClear();
-        game.Frames(1);
+        game.Frames(3);
 
-        Assert.Equal((0, 0, 0), (GameEntry.Sound.PlayingSoundCount, GameEntry.Entity!.EntityCount, GameEntry.Entity.LoadingCount));
+        Assert.Equal((0, 0, 0), (sound.PlayingSoundCount, entities.EntityCount, entities.LoadingCount));
+        Assert.Empty(EngineObject.FindObjectsOfType<LitChicken>());
         Assert.Empty(GameEntry.Scene!.GetLoadedSceneAssetNames());
         Assert.Null(EngineObject.FindObjectOfType<GamePlay>());
         Assert.Equal(1, GameEntry.UI!.UIFormCount);

@@ -19,6 +19,7 @@ public class ProcedureInitTests
     [InlineData("chinesesimplified", "zh_CN.UTF-8", Language.English, "English")]
     [InlineData("11", "fr_FR.UTF-8", Language.ChineseTraditional, null)]
     [InlineData("Klingon", "zh_CN.UTF-8", Language.English, "English")]
+    [InlineData("Arabic, Bulgarian", "zh_TW.UTF-8", Language.English, "English")]
     public void TheLanguage_IsTheStoredOneIfTheGameHasIt_ElseTheDevicesIfTheGameHasIt_ElseEnglishStoredAndSaved(
         string? stored, string locale, Language expected, string? saved)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pebblerun.Testing;
 
 namespace Pebblerun.Game.Tests;
@@ -108,19 +109,25 @@ public class UILoadingTests
     }
 
     [Fact]
-    public void InEveryPhase_TheBarShows_FillsUpAndHides()
+    public void InEveryPhase_TheBarShows_ClimbsByThePhasesShares_AndHidesWhenFull()
     {
         using var game = new GameSession();
         var phases = new List<string>();
         void Watch(string phase, Func<bool> until)
         {
-            bool seen = false;
+            // The target as each frame leaves it, while the bar is up; shares added in one frame show as their sum.
+            var targets = new List<double>();
             game.RunUntil(() =>
             {
-                seen |= game.LoadingBarShown;
+                if (game.LoadingBarShown)
+                {
+                    double target = Math.Round(GameEntry.Loading!.TargetValue, 3);
+                    if (targets.Count == 0 || targets[^1] != target)
+                        targets.Add(target);
+                }
                 return until() && !game.LoadingBarShown;
             }, 10, phase);
-            phases.Add($"{phase}: shown {seen}, hidden at {GameEntry.Loading!.slider!.value}");
+            phases.Add(string.Create(CultureInfo.InvariantCulture, $"{phase}: {string.Join(" ", targets.Select(t => t.ToString(CultureInfo.InvariantCulture)))}, hidden at {GameEntry.Loading!.slider!.value}"));
         }
 
         Watch("start-up", () => game.IsInLobby);
@@ -129,6 +136,14 @@ public class UILoadingTests
         GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null));
         Watch("level to lobby", () => game.IsInLobby);
 
-        Assert.Equal(new[] { "start-up: shown True, hidden at 1", "lobby to level: shown True, hidden at 1", "level to lobby: shown True, hidden at 1" }, phases);
+        Assert.Equal(new[]
+        {
+            // entry and the resources (at once: resources are read directly) 0.3 + 0.3, the lobby 0.1, its scene 0.3
+            "start-up: 0.6 0.7 1, hidden at 1",
+            // the lobby left 0.3 and the level entered 0.3 in one frame, the level's scene 0.4
+            "lobby to level: 0.6 1, hidden at 1",
+            // the level left 0.7 and the lobby entered 0.1 in one frame, the lobby's scene 0.3 (capped)
+            "level to lobby: 0.8 1, hidden at 1",
+        }, phases);
     }
 }
