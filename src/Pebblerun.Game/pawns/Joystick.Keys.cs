@@ -29,5 +29,11 @@ public sealed partial class Joystick
         PlaceKnob(originCenternPoint + currentDirection * moveMaxRadius);
     }
 
+    /// <summary>
+    /// Keys held now count as newly pressed at the next frame: a player shown while a key is down
+    /// walks at once.
+    /// </summary>
+    private void ForgetKeys() => keyAxes = Vector2.Zero;
+
     private static float Axis(KeyCode letter, KeyCode arrow) => Input.GetKey(letter) || Input.GetKey(arrow) ? 1f : 0f;
 }

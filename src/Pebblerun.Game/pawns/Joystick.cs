@@ -31,6 +31,7 @@ public sealed partial class Joystick : UIBehaviour, IPointerDownHandler, IDragHa
         moveCallBack = movefunc;
         originCenternPoint = Centre();
         PlaceKnob(originCenternPoint);
+        ForgetKeys();
     }
 
     public void OnPointerDown(PointerEventData eventData)

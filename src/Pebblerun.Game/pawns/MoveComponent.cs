@@ -15,11 +15,9 @@ public sealed class MoveComponent : Behaviour, IMoveState
     /// <summary>The direction on the ground the joystick asks for.</summary>
     public Vector3 LocalVelocity => localVelocity;
 
-    protected override void Start()
-    {
-        owner = GetComponent<PlayerEntity>();
-        bStop = true;
-    }
+    // bStop starts true from its initialiser, not in Start: the joystick may already have reported
+    // a held key between the player's first show and its first frame.
+    protected override void Start() => owner = GetComponent<PlayerEntity>();
 
     /// <summary>The joystick's receiver: a unit direction on the screen, and whether the finger was lifted.</summary>
     public void LocalMoveCallback(Vector2 drt, bool stopMove)

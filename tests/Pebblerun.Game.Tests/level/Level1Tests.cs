@@ -37,4 +37,18 @@ public class Level1Tests
         Assert.InRange(seen.Y, 340, 380);
         Assert.Empty(game.Errors);
     }
+
+    [Fact]
+    public void AKeyHeldFromTheStart_WalksThePlayerAsSoonAsItIsShown()
+    {
+        var input = new QueuedInput();
+        using var game = new GameSession(new GameSessionOptions { Level = 1, Input = input });
+        game.RunUntil(() => game.IsInLevel, 15, "level 1 to open");
+
+        input.Key(KeyCode.Enter).KeyDown(KeyCode.W);
+        game.Seconds(1);
+
+        PlayerEntity player = EngineObject.FindObjectOfType<PlayerEntity>()!;
+        Assert.InRange(player.transform.position.Z, 2.5f, 3.3f);
+    }
 }

@@ -129,4 +129,21 @@ public class JoystickTests
             Assert.Equal(Centre, Knob(rig));
         }
     }
+
+    [Fact]
+    public void KeysHeldWhenANewReceiverRegisters_SteerItFromTheNextFrame()
+    {
+        (GameRig rig, Receiver first) = Rig();
+        using (rig)
+        {
+            rig.Input.KeyDown(KeyCode.W);
+            rig.Frames(2);
+            var second = new Receiver();
+            rig.Joystick.RegisterMoveCallBack(second.OnMove);
+            rig.Frames(2);
+
+            Assert.Single(first.calls);
+            Assert.Equal(new[] { (new Vector2(0f, 1f), false) }, second.calls);
+        }
+    }
 }
