@@ -31,9 +31,22 @@ public sealed partial class Joystick
 
     /// <summary>
     /// Keys held now count as newly pressed at the next frame: a player shown while a key is down
-    /// walks at once.
+    /// walks at once, and keys let go while the HUD was closed are not taken as still held.
     /// </summary>
     private void ForgetKeys() => keyAxes = Vector2.Zero;
+
+    /// <summary>
+    /// Closing the HUD lets go of the joystick: the receiver stops, and a finger or keys lifted while
+    /// it is closed (which never reach it) are not taken as still held when it opens again.
+    /// </summary>
+    protected override void OnDisable()
+    {
+        if (pointerHeld || keyAxes != Vector2.Zero)
+            moveCallBack?.Invoke(currentDirection, true);
+        pointerHeld = false;
+        ForgetKeys();
+        PlaceKnob(originCenternPoint);
+    }
 
     private static float Axis(KeyCode letter, KeyCode arrow) => Input.GetKey(letter) || Input.GetKey(arrow) ? 1f : 0f;
 }

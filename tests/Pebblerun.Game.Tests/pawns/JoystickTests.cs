@@ -146,4 +146,32 @@ public class JoystickTests
             Assert.Equal(new[] { (new Vector2(0f, 1f), false) }, second.calls);
         }
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void SwitchingTheJoystickOff_StopsTheReceiver_AndForgetsWhatWasHeld(bool finger)
+    {
+        (GameRig rig, Receiver receiver) = Rig();
+        Action hold = finger ? () => rig.Input.Down(300f, 200f) : () => rig.Input.KeyDown(KeyCode.D);
+        Action letGo = finger ? () => rig.Input.Up(300f, 200f) : () => rig.Input.KeyUp(KeyCode.D);
+        using (rig)
+        {
+            hold();
+            rig.Frames(1);
+            rig.Joystick.gameObject.SetActive(false);
+            Assert.Equal(new[] { (new Vector2(1f, 0f), false), (new Vector2(1f, 0f), true) }, receiver.calls);
+            Assert.Equal(Centre, Knob(rig));
+
+            letGo();
+            rig.Frames(1);
+            rig.Joystick.gameObject.SetActive(true);
+            rig.Frames(1);
+            Assert.Equal(2, receiver.calls.Count);
+
+            rig.Input.KeyDown(KeyCode.S);
+            rig.Frames(1);
+            Assert.Equal((new Vector2(0f, -1f), false), receiver.calls[^1]);
+        }
+    }
 }
