@@ -80,6 +80,36 @@ public class AdvertisementTests
         Assert.True(service.IsReady("Interstitial"));
     }
 
+    private sealed class Recording : IAdvertisementService
+    {
+        public readonly List<(string GameId, bool TestMode)> initialised = new();
+
+        public bool IsSupported() => true;
+
+        public void Initialize(string gameId, bool testMode) => initialised.Add((gameId, testMode));
+
+        public bool IsReady(string placementId) => false;
+
+        public PlacementContent GetPlacementContent(string placementId) => new(placementId);
+
+        public void Show(ShowAdPlacementContent content)
+        {
+        }
+    }
+
+    [Fact]
+    public void TheBridge_StartsTheServiceOnce_WithTheConfiguredGameId_OutOfTestMode()
+    {
+        using var rig = new GameRig();
+        var service = new Recording();
+        new GameObject("Monetization").AddComponent<MonetizatioUtility>().Service = service;
+        Assert.Empty(service.initialised);
+
+        rig.Frames(3);
+
+        Assert.Equal(new[] { ("3897246", false) }, service.initialised);
+    }
+
     private sealed class Unsupported : IAdvertisementService
     {
         public int calls;
