@@ -49,6 +49,9 @@ public class GamePlayTests
         Assert.True(play.EggSpawners.Single().IsInvoking(nameof(EggSpawner.SpawnEgg)));
         rig.Frames(2);
         Assert.Equal(1, rig.Sound.GetSoundGroup(Constant.SoundGroup.UI)!.PlayingCount);
+        AudioSource music = EngineObject.FindObjectsOfType<AudioSource>().Single(a => a.isPlaying);
+        Assert.Equal(("Assets/ProjectRes/Sounds/bgm.mp3", true, 0f), (music.clip!.path, music.loop, music.spatialBlend));
+        Assert.Equal(0.2f, music.volume, 4);
     }
 
     [Theory]
