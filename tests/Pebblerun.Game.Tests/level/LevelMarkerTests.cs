@@ -131,14 +131,33 @@ public class LevelMarkerTests
         rock.AddComponent<Rigidbody>();
         rock.AddComponent<SphereCollider>();
         rock.transform.position = new Vector3(2f, -3f, 0f);
-        var pawnPart = new GameObject("Arm");
-        pawnPart.transform.SetParent(rig.ShowChick(new Vector3(-2f, 5f, 0f)).transform, false);
-        pawnPart.AddComponent<SphereCollider>();
 
         rig.Seconds(1.5);
 
         Assert.False(egg.Available);
         Assert.False(rock.destroyed);
+        Assert.Empty(rig.Errors);
+    }
+
+    [Fact]
+    public void APawnsChildColliderInTheDeathZone_LeavesThePawnAlone()
+    {
+        using var rig = new GameRig();
+        rig.Ground(size: 2f);
+        Zone<DeadCollider>(new Vector3(0f, -3f, 0f), new Vector3(20f, 1f, 20f));
+        LitChicken chick = rig.ShowChick(Vector3.Zero);
+        List<object?> deaths = rig.Record(Constant.EventDef.PawnDeadEventId);
+        var arm = new GameObject("Arm");
+        arm.transform.SetParent(chick.transform, false);
+        // Beside the ground and down in the zone, while the chick itself stands on the ground.
+        arm.transform.localPosition = new Vector3(3f, -3f, 0f);
+        arm.AddComponent<SphereCollider>().radius = 0.3f;
+
+        rig.Seconds(1);
+
+        Assert.InRange(chick.transform.position.Y, -0.1f, 0.1f);
+        Assert.True(chick.Available);
+        Assert.Empty(deaths);
         Assert.Empty(rig.Errors);
     }
 
