@@ -65,4 +65,33 @@ public class CameraFollowerTests
         Assert.Equal(before, rig.Camera.transform.position);
         Assert.Equal(3, rig.Errors.Count(l => l.Text == "位置无效"));
     }
+
+    [Fact]
+    public void FollowerRoleImmediately_PutsTheCameraBehindThePlayerAtOnce_KeepingItsHeight()
+    {
+        using var rig = new GameRig();
+        var player = new GameObject("Player");
+        rig.Follower.SetPlayerTransform(player);
+        player.transform.position = new Vector3(-3f, 2f, 8f);
+
+        rig.Follower.FollowerRoleImmediately();
+
+        Assert.Equal(new Vector3(-3f, 6f, 8f - rig.Follower.ZOffset), rig.Camera.transform.position);
+    }
+
+    [Fact]
+    public void SetCameraHeight_RaisesTheCameraOverThePlayer_AndTheFollowKeepsTheNewHeight()
+    {
+        using var rig = new GameRig();
+        var player = new GameObject("Player");
+        player.transform.position = new Vector3(2f, 1f, 5f);
+        rig.Follower.SetPlayerTransform(player);
+
+        rig.Follower.SetCameraHeight(9f);
+        Assert.Equal(new Vector3(2f, 10f, 5f), rig.Camera.transform.position);
+        player.transform.position = new Vector3(2f, 0f, 5f);
+        rig.Frames(1);
+
+        Assert.Equal(new Vector3(2f, 10f, 5f - rig.Follower.ZOffset), rig.Camera.transform.position);
+    }
 }
