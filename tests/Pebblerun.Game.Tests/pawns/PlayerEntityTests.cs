@@ -65,12 +65,18 @@ public class PlayerEntityTests
 
         Assert.Equal(lifts, player.IsOnGround());
         rig.Events.Fire(this, new EventArgs(Constant.UIEventDef.PlayerJump, null));
-        rig.Seconds(0.1);
+        float highest = 0f;
+        for (int i = 0; i < 60; i++)
+        {
+            rig.Frames(1);
+            highest = MathF.Max(highest, player.transform.position.Y);
+        }
 
+        // A real hop: the player's feet clear a one-unit step.
         if (lifts)
-            Assert.True(player.transform.position.Y > 0.05f, $"the player rose only to {player.transform.position.Y}");
+            Assert.InRange(highest, 1f, 2f);
         else
-            Assert.InRange(player.transform.position.Y, -0.05f, 0.05f);
+            Assert.InRange(highest, -0.05f, 0.05f);
     }
 
     [Fact]
