@@ -4,8 +4,10 @@ namespace Pebblerun.Platform;
 
 /// <summary>
 /// A soft dark disc under a pawn, at the height of its object's origin (its feet), so that from the
-/// steep game camera one can tell where a pawn stands. It goes away with the pawn's model while the
-/// model is hidden. All shadows of a frame are drawn in one batch.
+/// steep game camera one can tell where a pawn stands. A pawn that can leave the ground (a jump, a
+/// blast) has its disc dropped onto the ground below, smaller and fainter the higher it is, which is
+/// what shows the height when the camera rises with the pawn. It goes away with the pawn's model
+/// while the model is hidden. All shadows of a frame are drawn in one batch.
 /// </summary>
 public sealed class BlobShadow : Drawable
 {
@@ -19,6 +21,20 @@ public sealed class BlobShadow : Drawable
     /// <summary>The model whose visibility the shadow follows; found among the children when not set.</summary>
     public Renderer? target;
 
+    /// <summary>Whether the disc lies on the ground below the pawn rather than at its feet; off for scenery that never moves.</summary>
+    public bool followGround;
+
+    /// <summary>The layers the disc can lie on.</summary>
+    public int groundMask = LayerMask.GetMask("Ground");
+
+    /// <summary>The height above the ground at which the disc is smallest and faintest, and beyond which no ground is sought.</summary>
+    public float fadeHeight = 4f;
+
+    // The ray starts a little above the feet, so a pawn sunk a hair into the ground still finds it.
+    private const float RayStart = 0.25f;
+
+    private const float LeastScale = 0.4f;
+
     internal override DrawPass pass => DrawPass.Shadow;
 
     protected override void Awake() => target ??= GetComponentInChildren<VoxelRenderer>(true);
@@ -27,9 +43,17 @@ public sealed class BlobShadow : Drawable
     {
         if (target != null && !target.isActiveAndEnabled)
             return;
-        Vector3 c = transform.position + new Vector3(0f, lift, 0f);
-        float r = radius;
-        var color = new Color(0f, 0f, 0f, opacity);
+        Vector3 c = transform.position;
+        float scale = 1f;
+        if (followGround && Physics.Raycast(c + new Vector3(0f, RayStart, 0f), -Vector3.UnitY, out RaycastHit ground, RayStart + fadeHeight, groundMask))
+        {
+            float height = MathF.Max(0f, c.Y - ground.point.Y);
+            scale = 1f - (1f - LeastScale) * MathF.Min(height / fadeHeight, 1f);
+            c.Y = ground.point.Y;
+        }
+        c.Y += lift;
+        float r = radius * scale;
+        var color = new Color(0f, 0f, 0f, opacity * scale);
         context.AddQuad(
             new QuadVertex(c + new Vector3(-r, 0, -r), new(0, 0), color),
             new QuadVertex(c + new Vector3(-r, 0, r), new(0, 1), color),

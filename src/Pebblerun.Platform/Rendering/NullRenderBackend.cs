@@ -27,6 +27,9 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>How the last batch of quads was to be drawn.</summary>
     public QuadStyle lastQuadStyle { get; private set; }
 
+    /// <summary>The corners of the last batch of quads, four a quad.</summary>
+    public List<QuadVertex> lastQuads { get; } = new();
+
     /// <summary>The meshes drawn in the last scene, in order.</summary>
     public List<MeshData> meshes { get; } = new();
 
@@ -57,6 +60,9 @@ public sealed class NullRenderBackend : IRenderBackend
         quadDraws++;
         quads += vertices.Length / 4;
         lastQuadStyle = style;
+        lastQuads.Clear();
+        foreach (QuadVertex v in vertices)
+            lastQuads.Add(v);
     }
 
     public void EndScene()

@@ -26,6 +26,34 @@ public class RenderSystemTests
         Assert.All(backend.meshes, m => Assert.Same(model.mesh, m));
     }
 
+    [Theory]
+    [InlineData(0f, true, 0f, 1f)]
+    [InlineData(2f, true, 0f, 0.7f)]
+    [InlineData(6f, true, 6f, 1f)]
+    [InlineData(2f, false, 2f, 1f)]
+    public void AShadowThatFollowsTheGround_LiesOnItBelowAnAirbornePawn_SmallerTheHigherThePawn(float feet, bool followGround, float expectedY, float expectedScale)
+    {
+        using var t = new TestEngine();
+        VoxelFixtures.MainCamera(GameCameraPlace, new Vector3(60, 0, 0));
+        var ground = new GameObject("Ground") { layer = LayerMask.NameToLayer("Ground") };
+        ground.transform.position = new Vector3(0f, -0.5f, 4f);
+        ground.AddComponent<BoxCollider>().size = new Vector3(20f, 1f, 20f);
+        (GameObject root, _, _) = VoxelFixtures.Pawn(VoxelFixtures.Load(t));
+        root.transform.position = new Vector3(0f, feet, 4f);
+        var shadow = root.AddComponent<BlobShadow>();
+        shadow.followGround = followGround;
+        t.Frames(1);
+
+        t.Engine.Draw();
+
+        // Above the ground within its reach the disc lies on the ground; beyond, or when it does not follow, at the feet.
+        List<QuadVertex> corners = VoxelFixtures.Backend(t).lastQuads;
+        Assert.Equal(4, corners.Count);
+        Assert.All(corners, v => Assert.Equal(expectedY + shadow.lift, v.position.Y, 3));
+        Assert.Equal(2f * shadow.radius * expectedScale, corners.Max(v => v.position.X) - corners.Min(v => v.position.X), 3);
+        Assert.Equal(shadow.opacity * expectedScale, corners[0].color.a, 3);
+    }
+
     [Fact]
     public void AHiddenModel_AndItsShadow_AreNotDrawn()
     {
