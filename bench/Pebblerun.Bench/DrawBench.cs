@@ -68,7 +68,7 @@ internal static class DrawBench
         for (int x = 0; x < 20; x++)
         {
             for (int z = 0; z < 20; z++)
-                Box(new Vector3((x - 9.5f) * 1.2f, -0.5f, (z - 7f) * 1.2f), new Vector3(1.2f, 1f, 1.2f), (x + z) % 2 == 0 ? grass : stone);
+                Box(new Vector3((x - 9.5f) * 1.2f, -0.5f, (z - 7f) * 1.2f), new Vector3(1.2f, 1f, 1.2f), (x + z) % 2 == 0 ? grass : stone).layer = Ground;
         }
         var random = new Random(3);
         for (int i = 0; i < 100; i++)
@@ -84,7 +84,8 @@ internal static class DrawBench
             var model = new GameObject("Model");
             model.transform.SetParent(pawn.transform, false);
             model.AddComponent<VoxelRenderer>().model = assets.Load<VoxelModel>($"Assets/ProjectRes/Role/Models/{models[i % 3]}.voxel");
-            pawn.AddComponent<BlobShadow>();
+            // As in the game: each pawn's shadow is laid on the floor below it by a ray.
+            pawn.AddComponent<BlobShadow>().followGround = true;
             pawn.AddComponent<Animator>().SetBool("IsMove", i % 4 != 0);
         }
 
@@ -97,11 +98,15 @@ internal static class DrawBench
         sparks.additive = true;
     }
 
-    private static void Box(Vector3 position, Vector3 size, Material material)
+    private static readonly int Ground = LayerMask.NameToLayer("Ground");
+
+    private static GameObject Box(Vector3 position, Vector3 size, Material material)
     {
         var box = new GameObject("Box");
         box.transform.position = position;
         box.transform.localScale = size;
         box.AddComponent<MeshRenderer>().sharedMaterial = material;
+        box.AddComponent<BoxCollider>();
+        return box;
     }
 }
