@@ -4,9 +4,12 @@ namespace Pebblerun.Platform.Raylib;
 
 /// <summary>
 /// Glyph atlases of the game's fonts, one per pixel size actually drawn, so text is rasterised at
-/// the size it shows and stays crisp. An atlas holds every character drawn with its font so far;
-/// a new one rebuilds it. Atlases unused for a while (after a window resize) are freed. This class
-/// owns every atlas texture and frees them all on <see cref="Dispose"/>, before the window closes.
+/// the size it shows and stays crisp. The game's fonts are cut down to the characters its texts use,
+/// so an atlas takes every glyph of its font at once and no text waits for a rebuild. A font too big
+/// for that (a whole CJK font) starts from ASCII, and its atlases hold every character drawn with it
+/// so far: a new one rebuilds them. Atlases unused for a while (after a window resize) are freed.
+/// This class owns every atlas texture and frees them all on <see cref="Dispose"/>, before the window
+/// closes.
 /// </summary>
 internal sealed class RaylibFontAtlases : IDisposable
 {
@@ -31,11 +34,25 @@ internal sealed class RaylibFontAtlases : IDisposable
         public int seenWhenBuilt;
     }
 
+    private readonly int wholeFontGlyphs;
+
+    public RaylibFontAtlases(int wholeFontGlyphs)
+    {
+        this.wholeFontGlyphs = wholeFontGlyphs;
+    }
+
     private sealed class FontState
     {
-        public readonly HashSet<int> seen = new(Enumerable.Range(32, 95));
+        public readonly HashSet<int> seen;
         public readonly Dictionary<int, Atlas> bySize = new();
         public byte[]? bytes;
+
+        public FontState(FontMetrics metrics, int wholeFontGlyphs)
+        {
+            seen = metrics.codepoints.Count() <= wholeFontGlyphs
+                ? new HashSet<int>(metrics.codepoints)
+                : new HashSet<int>(Enumerable.Range(32, 95));
+        }
     }
 
     public void BeginFrame()
@@ -67,7 +84,7 @@ internal sealed class RaylibFontAtlases : IDisposable
     {
         FontMetrics metrics = FontMetrics.Of(font);
         if (!fonts.TryGetValue(font, out FontState? state))
-            fonts[font] = state = new FontState();
+            fonts[font] = state = new FontState(metrics, wholeFontGlyphs);
         int lineHeight = (int)MathF.Max(1f, MathF.Round(pixelSize * (metrics.ascender - metrics.descender) / metrics.unitsPerEm));
         foreach (PlacedGlyph g in glyphs)
         {

@@ -6,8 +6,17 @@ namespace Pebblerun.Platform.Raylib;
 /// <summary>Draws the screen-space UI into the Raylib window, over the 3D scene.</summary>
 public sealed class RaylibUIRenderer : IUIRenderer, IDisposable
 {
-    private readonly RaylibFontAtlases atlases = new();
+    private readonly RaylibFontAtlases atlases;
     private readonly HashSet<Font> failedFonts = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Up to this many glyphs a font goes into its atlases whole: the game's main font has about 400.</summary>
+    public const int WholeFontGlyphs = 2000;
+
+    /// <param name="wholeFontGlyphs">A font with at most this many glyphs goes into its atlases whole; a bigger one glyph by glyph as its characters are drawn.</param>
+    public RaylibUIRenderer(int wholeFontGlyphs = WholeFontGlyphs)
+    {
+        atlases = new RaylibFontAtlases(wholeFontGlyphs);
+    }
 
     public void Begin(int screenWidth, int screenHeight) => atlases.BeginFrame();
 

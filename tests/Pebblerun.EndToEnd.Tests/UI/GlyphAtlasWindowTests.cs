@@ -7,11 +7,14 @@ namespace Pebblerun.EndToEnd.Tests.UI;
 
 public class GlyphAtlasWindowTests
 {
-    [WindowFact]
-    public void ChineseFirstDrawnAtOneSize_AlsoShowsAtASizeDrawnEarlierWithoutIt() =>
-        WindowProcess.Run(DrawTheSameWordsAtTwoSizes);
+    /// <param name="wholeFontGlyphs">0: the atlases grow glyph by glyph, as for a font too big to take whole; the default: the main font goes in whole.</param>
+    [WindowTheory]
+    [InlineData(0)]
+    [InlineData(RaylibUIRenderer.WholeFontGlyphs)]
+    public void ChineseFirstDrawnAtOneSize_AlsoShowsAtASizeDrawnEarlierWithoutIt(int wholeFontGlyphs) =>
+        WindowProcess.Run(DrawTheSameWordsAtTwoSizes, wholeFontGlyphs.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
-    private static void DrawTheSameWordsAtTwoSizes()
+    private static void DrawTheSameWordsAtTwoSizes(string wholeFontGlyphs)
     {
         using var data = new TempFolder();
         string shot = Path.Combine(UIWindowTests.ScreenshotFolder, "ui-glyphs-two-sizes.png");
@@ -23,7 +26,7 @@ public class GlyphAtlasWindowTests
             DataDirectory = data.Path,
             Seed = 1,
             Window = new RaylibWindow(640, 360, "Glyphs at two sizes"),
-            UIRenderer = new RaylibUIRenderer(),
+            UIRenderer = new RaylibUIRenderer(int.Parse(wholeFontGlyphs, System.Globalization.CultureInfo.InvariantCulture)),
             LogToStandardError = false,
         }))
         {
