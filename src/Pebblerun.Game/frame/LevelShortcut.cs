@@ -7,6 +7,8 @@ namespace Pebblerun.Game;
 /// </summary>
 public sealed class LevelShortcut : Behaviour
 {
+    private static readonly string LobbyScene = AssetUtility.GetSceneAsset(ProcedureLobby.LobbySceneName);
+
     /// <summary>The level to start, 1 to <see cref="UILobby.maxLevel"/>.</summary>
     public int level;
 
@@ -25,7 +27,7 @@ public sealed class LevelShortcut : Behaviour
     {
         // Leaving the lobby before its scene is there would leave that scene behind.
         if (GameEntry.Procedure?.CurrentProcedure is not ProcedureLobby
-            || !GameEntry.Scene!.SceneIsLoaded(AssetUtility.GetSceneAsset(ProcedureLobby.LobbySceneName)))
+            || !GameEntry.Scene!.SceneIsLoaded(LobbyScene))
             return;
         GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.SelectLevel, LevelHelper.GetLevelName(level)));
         Destroy(gameObject);
