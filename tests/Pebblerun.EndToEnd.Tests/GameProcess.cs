@@ -15,9 +15,12 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "needs a display: run the tests under xvfb-run -a";
+        Skip = NoDisplay;
     }
+
+    /// <summary>Why a window test is skipped here, or null when a display is named.</summary>
+    internal static string? NoDisplay =>
+        string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ? "needs a display: run the tests under xvfb-run -a" : null;
 }
 
 /// <summary>A table of window tests; skipped without a display like <see cref="WindowFactAttribute"/>.</summary>
@@ -25,7 +28,6 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
 {
     public WindowTheoryAttribute()
     {
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            Skip = "needs a display: run the tests under xvfb-run -a";
+        Skip = WindowFactAttribute.NoDisplay;
     }
 }

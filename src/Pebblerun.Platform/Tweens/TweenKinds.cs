@@ -16,31 +16,36 @@ public abstract partial class Tween
     public static Tween MaterialColor(Material target, Color to, float duration, EngineObject owner) =>
         new ColorTween(target, to, duration, owner);
 
-    private sealed class LocalMoveTween(Transform target, Vector3 to, float duration, EngineObject owner) : Tween(owner, duration)
+    /// <summary>A tween of a transform: it ends quietly once the transform is destroyed, whoever owns it.</summary>
+    private abstract class TransformTween(Transform target, float duration, EngineObject owner) : Tween(owner, duration)
+    {
+        private protected override bool TargetAlive => !target.destroyed;
+
+        // Rewind applies without a liveness check of its own.
+        private protected sealed override void Apply(float progress)
+        {
+            if (!target.destroyed)
+                Set(target, progress);
+        }
+
+        private protected abstract void Set(Transform transform, float progress);
+    }
+
+    private sealed class LocalMoveTween(Transform target, Vector3 to, float duration, EngineObject owner) : TransformTween(target, duration, owner)
     {
         private readonly Vector3 from = target.localPosition;
 
-        private protected override bool TargetAlive => !target.destroyed;
-
-        private protected override void Apply(float progress)
-        {
-            if (!target.destroyed)
-                target.localPosition = Vector3.Lerp(from, to, progress);
-        }
+        private protected override void Set(Transform transform, float progress) =>
+            transform.localPosition = Vector3.Lerp(from, to, progress);
     }
 
-    private sealed class LocalRotateTween(Transform target, Quaternion to, float duration, EngineObject owner) : Tween(owner, duration)
+    private sealed class LocalRotateTween(Transform target, Quaternion to, float duration, EngineObject owner) : TransformTween(target, duration, owner)
     {
         private readonly Quaternion from = target.localRotation;
 
-        private protected override bool TargetAlive => !target.destroyed;
-
         // Slerp takes the shorter arc between the two orientations.
-        private protected override void Apply(float progress)
-        {
-            if (!target.destroyed)
-                target.localRotation = Quaternion.Slerp(from, to, progress);
-        }
+        private protected override void Set(Transform transform, float progress) =>
+            transform.localRotation = Quaternion.Slerp(from, to, progress);
     }
 
     private sealed class ColorTween(Material target, Color to, float duration, EngineObject owner) : Tween(owner, duration)
