@@ -36,7 +36,7 @@ public class FrameworkBench
         Directory.CreateDirectory(Path.Combine(folder, "Assets", "Bench"));
         File.WriteAllText(Path.Combine(folder, "Assets", "Bench", "Bullet.prefab"), """{ "name": "Bullet" }""");
         engine = new Engine(new EngineOptions { ContentRoot = folder, DataDirectory = Path.Combine(folder, "data"), Seed = 1, LogToStandardError = false });
-        var root = new GameObject("GameFramework");
+        var root = new GameObject("Facilities");
         root.AddComponent<BaseComponent>().directResourceMode = true;
         root.AddComponent<ResourceComponent>();
         root.AddComponent<ObjectPoolComponent>();

@@ -26,7 +26,7 @@ public class LauncherSceneTests
         t.Frames(3);
 
         GameObject root = FrameworkEntry.GetComponent<EventComponent>()!.gameObject;
-        Assert.Equal("GameFramework", root.name);
+        Assert.Equal("Facilities", root.name);
         Assert.True(FrameworkEntry.GetComponent<BaseComponent>()!.DirectResourceMode);
         Assert.Same(root, FrameworkEntry.GetComponent<ResourceComponent>()!.gameObject);
         Assert.Same(root, FrameworkEntry.GetComponent<SceneComponent>()!.gameObject);

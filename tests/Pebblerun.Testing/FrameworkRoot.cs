@@ -18,7 +18,7 @@ public static class FrameworkRoot
     /// <param name="configure">Adds or sets up components on the root object before it wakes.</param>
     public static GameObject Create(string uiGroupHelperTypeName, bool directResourceMode = true, Action<GameObject>? configure = null)
     {
-        var root = new GameObject("GameFramework");
+        var root = new GameObject("Facilities");
         root.SetActive(false);
         root.AddComponent<BaseComponent>().directResourceMode = directResourceMode;
         root.AddComponent<EventComponent>();
