@@ -99,7 +99,7 @@ public sealed partial class UISystem : IFrameSystem, IDisposable
         foreach (int c in missing)
         {
             if (reportedGlyphs.Add((font, c)))
-                engine.Logger.Error(Log.Channel, $"The font '{font.path}' has no glyph for '{char.ConvertFromUtf32(c)}' (U+{c:X4}), used by '{where.name}'; add the text to the font (tools/font/make-font.py).");
+                engine.Logger.Error(Log.Channel, $"The font '{font.path}' has no glyph for '{char.ConvertFromUtf32(c)}' (U+{c:X4}), used by '{where.name}'; add the text to the font (tools/font/make_font.py).");
         }
     }
 }

@@ -23,7 +23,7 @@ public class MainFontTests
                 }
             }
         }
-        Assert.True(missing.Count == 0, "Run tools/font/make-font.py; the main font lacks " + string.Join(", ", missing));
+        Assert.True(missing.Count == 0, "Run tools/font/make_font.py; the main font lacks " + string.Join(", ", missing));
     }
 
     [Theory]

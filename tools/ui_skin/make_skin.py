@@ -2,7 +2,7 @@
 """Draws the UI skin: white, softly shaded shapes that widgets tint with their colour and slice.
 
 Writes Assets/ProjectRes/UI/Skin/*.png. Each shape is drawn at four times its size and scaled down,
-so its rounded edges are smooth. Run again after changing a shape:  /usr/bin/python3 tools/ui-skin/make-skin.py
+so its rounded edges are smooth. Run again after changing a shape:  /usr/bin/python3 tools/ui_skin/make_skin.py
 The same script always writes the same bytes.
 
 | file        | size  | slice borders (l, b, r, t) | use                                   |

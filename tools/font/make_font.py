@@ -4,10 +4,10 @@
 It is LXGW WenKai Regular (Debian package fonts-lxgw-wenkai, SIL Open Font License 1.1) cut down to
 the glyphs the game shows: printable ASCII, common typographic and full-width punctuation, and every
 other character found in the game's dictionaries (.xml), templates (.prefab), scenes (.scene), the
-string literals of its C# sources, and tools/font/ui-text.txt. The licence forbids a modified version
+string literals of its C# sources, and tools/font/ui_text.txt. The licence forbids a modified version
 to carry the original's reserved names, so the subset is renamed "Pebblerun Kuaile".
 
-Run it again whenever a text gains new characters:  /usr/bin/python3 tools/font/make-font.py
+Run it again whenever a text gains new characters:  /usr/bin/python3 tools/font/make_font.py
 The same inputs always give the same bytes (no timestamps are written).
 """
 import pathlib
@@ -39,7 +39,7 @@ CS_STRING = re.compile(r'"(?:[^"\\\n]|\\.)*"')
 
 def collected_text():
     parts = [ALWAYS]
-    extra = ROOT / "tools/font/ui-text.txt"
+    extra = ROOT / "tools/font/ui_text.txt"
     parts += [line for line in extra.read_text(encoding="utf-8").splitlines() if not line.startswith("#")]
     for path in sorted((ROOT / "Assets").rglob("*")):
         if path.suffix in TEXT_KINDS and path.is_file():
@@ -80,7 +80,7 @@ def licence_text():
         "",
         "Modified version: only the glyphs the game shows are kept, hinting and layout tables are",
         "dropped, and the font is renamed so that it carries none of the Reserved Font Names. It is made",
-        "by tools/font/make-font.py from the Debian package fonts-lxgw-wenkai and is licensed, like",
+        "by tools/font/make_font.py from the Debian package fonts-lxgw-wenkai and is licensed, like",
         "the original, under the SIL Open Font License 1.1, whose text follows.",
         "",
     ]
