@@ -31,20 +31,22 @@ public sealed class KeyShortcut : UIBehaviour
         if (GetComponent<Button>() is { } button)
         {
             if (button.IsInteractable())
-                button.onClick.Invoke($"Key {key} on '{name}'");
+                button.onClick.Invoke(this, Describe);
         }
         else if (GetComponent<PointerTrigger>() is { } trigger)
         {
             held = true;
-            trigger.onPointerDown.Invoke($"Key {key} on '{name}'");
+            trigger.onPointerDown.Invoke(this, Describe);
         }
     }
 
     private void Release()
     {
         held = false;
-        GetComponent<PointerTrigger>()?.onPointerUp.Invoke($"Key {key} on '{name}'");
+        GetComponent<PointerTrigger>()?.onPointerUp.Invoke(this, Describe);
     }
+
+    private static string Describe(KeyShortcut k) => $"Key {k.key} on '{k.name}'";
 
     /// <summary>Whether a press on the widget's middle would reach it.</summary>
     private bool Reachable()

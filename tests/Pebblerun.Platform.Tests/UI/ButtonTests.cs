@@ -131,6 +131,34 @@ public class ButtonTests
         Assert.Contains(t.Errors, l => l.Text == "Button 'Button': ClickCounter has no method 'OnClickStrat' to call.");
     }
 
+    [Fact]
+    public void AClick_ThroughAWiredCallAndAListener_AllocatesNothingAfterWarmUp()
+    {
+        using var t = new TestEngine(input: input);
+        Button button = MakeButton(UIKit.Canvas("UI"), wake: false);
+        var counter = button.gameObject.AddComponent<ClickCounter>();
+        button.onClick.calls.Add(new PersistentCall { target = counter, method = nameof(ClickCounter.OnClickStart) });
+        int heard = 0;
+        button.onClick.AddListener(() => heard++);
+        button.gameObject.SetActive(true);
+        void Click()
+        {
+            input.Click(640, 360);
+            t.Frames(1);
+        }
+        Click();
+
+        long allocated = Allocations.LeastOf(3, () =>
+        {
+            for (int i = 0; i < 10; i++)
+                Click();
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(31, counter.clicks);
+        Assert.Equal(31, heard);
+    }
+
     private static Button MakeButton(Canvas canvas, bool wake = true)
     {
         RectTransform rt = UIKit.Box("Button", canvas, 640, 360, 240, 90);

@@ -72,6 +72,34 @@ public class SliderTests
         Assert.Equal(0.75f, slider.value, 4);
     }
 
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void ChangingTheValue_AllocatesNothingAfterWarmUp(bool wired, bool fromCode)
+    {
+        using var t = new TestEngine();
+        (Slider slider, _) = MakeBar(t);
+        var target = slider.gameObject.AddComponent<ValueSink>();
+        if (wired)
+            slider.onValueChanged.calls.Add(new PersistentCall { target = target, method = nameof(ValueSink.OnValueChanged) });
+        float sum = 0f;
+        if (fromCode)
+            slider.onValueChanged.AddListener(v => sum += v);
+        slider.value = 0.5f;
+        slider.value = 0f;
+
+        long allocated = Allocations.LeastOf(3, () =>
+        {
+            for (int i = 1; i <= 10; i++)
+                slider.value = i / 10f;
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(wired ? 0.5f + 3 * 5.5f : 0f, target.sum, 3);
+        Assert.Equal(fromCode ? 0.5f + 3 * 5.5f : 0f, sum, 3);
+    }
+
     /// <summary>A 400×20 bar centred on the window with a fill area over all of it.</summary>
     private static (Slider Slider, RectTransform Fill) MakeBar(TestEngine t)
     {
@@ -83,5 +111,12 @@ public class SliderTests
         Slider slider = bar.With<Slider>();
         slider.fillRect = fill;
         return (slider, fill);
+    }
+
+    public sealed class ValueSink : Behaviour
+    {
+        public float sum;
+
+        public void OnValueChanged(float value) => sum += value;
     }
 }

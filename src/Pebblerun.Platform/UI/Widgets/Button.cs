@@ -11,14 +11,14 @@ public sealed class Button : Selectable, IPointerClickHandler
     protected override void Awake()
     {
         base.Awake();
-        onClick.Validate(Describe());
+        onClick.Validate(this, Describe);
     }
 
     public void OnPointerClick(PointerEventData eventData)
     {
         if (IsInteractable())
-            onClick.Invoke(Describe());
+            onClick.Invoke(this, Describe);
     }
 
-    private string Describe() => $"Button '{name}'";
+    private static string Describe(Button b) => $"Button '{b.name}'";
 }

@@ -13,16 +13,16 @@ public sealed class PointerTrigger : UIBehaviour, IPointerDownHandler, IPointerU
     protected override void Awake()
     {
         base.Awake();
-        onPointerDown.Validate(Describe());
-        onPointerUp.Validate(Describe());
-        onPointerClick.Validate(Describe());
+        onPointerDown.Validate(this, Describe);
+        onPointerUp.Validate(this, Describe);
+        onPointerClick.Validate(this, Describe);
     }
 
-    public void OnPointerDown(PointerEventData eventData) => onPointerDown.Invoke(Describe());
+    public void OnPointerDown(PointerEventData eventData) => onPointerDown.Invoke(this, Describe);
 
-    public void OnPointerUp(PointerEventData eventData) => onPointerUp.Invoke(Describe());
+    public void OnPointerUp(PointerEventData eventData) => onPointerUp.Invoke(this, Describe);
 
-    public void OnPointerClick(PointerEventData eventData) => onPointerClick.Invoke(Describe());
+    public void OnPointerClick(PointerEventData eventData) => onPointerClick.Invoke(this, Describe);
 
-    private string Describe() => $"PointerTrigger '{name}'";
+    private static string Describe(PointerTrigger t) => $"PointerTrigger '{t.name}'";
 }

@@ -47,7 +47,7 @@ public sealed class Slider : Selectable, IDragHandler
                 return;
             m_Value = v;
             UpdateVisuals();
-            onValueChanged.Invoke(v, $"Slider '{name}'");
+            onValueChanged.Invoke(v, this, Describe);
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class Slider : Selectable, IDragHandler
     protected override void Awake()
     {
         base.Awake();
-        onValueChanged.Validate($"Slider '{name}'");
+        onValueChanged.Validate(this, Describe);
         UpdateVisuals();
     }
 
@@ -99,6 +99,8 @@ public sealed class Slider : Selectable, IDragHandler
             handleRect.anchorMax = vertical ? new Vector2(1f, at) : new Vector2(at, 1f);
         }
     }
+
+    private static string Describe(Slider s) => $"Slider '{s.name}'";
 
     private float Clamp(float v)
     {
