@@ -36,12 +36,6 @@ public sealed class EggEntity : EntityLogic
         ResetBar();
     }
 
-    protected override void OnHide(bool isShutdown)
-    {
-        base.OnHide(isShutdown);
-        CancelInvoke();
-    }
-
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.CompareTag(Constant.PlayerTag))

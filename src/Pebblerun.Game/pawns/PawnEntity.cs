@@ -2,7 +2,8 @@ namespace Pebblerun.Game;
 
 /// <summary>
 /// Base of every creature of a level (the player, the chicks, the humans): an entity shown into the
-/// pawn group at the position its show data gives, whose timed calls end when it is hidden.
+/// pawn group at the position its show data gives. Hiding it switches its object off, which ends
+/// every delayed and repeating call it scheduled.
 /// </summary>
 public abstract class PawnEntity : EntityLogic
 {
@@ -14,12 +15,6 @@ public abstract class PawnEntity : EntityLogic
     {
         base.OnShow(userData);
         transform.position = (Vector3)userData!;
-    }
-
-    protected override void OnHide(bool isShutdown)
-    {
-        base.OnHide(isShutdown);
-        CancelInvoke();
     }
 
     /// <summary>Tells the player a pawn of its chain is gone, and hides it. Only chicks die this way.</summary>

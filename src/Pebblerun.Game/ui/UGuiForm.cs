@@ -37,10 +37,12 @@ public abstract class UGuiForm : UIFormLogic
 
     public void Close() => Close(false);
 
-    /// <summary>Closes the form at once; forms never fade, so the flag changes nothing.</summary>
+    /// <summary>
+    /// Closes the form at once; forms never fade, so the flag changes nothing. The closed form is
+    /// switched off, which stops its routines and cancels its delayed calls.
+    /// </summary>
     public void Close(bool ignoreFade)
     {
-        StopAllCoroutines();
         if (GameEntry.UI is { } ui && ui.IsValidUIForm(UIForm))
             ui.CloseUIForm(UIForm);
     }

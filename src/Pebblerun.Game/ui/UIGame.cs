@@ -60,7 +60,6 @@ public sealed class UIGame : UGuiForm
     protected override void OnClose(object? userData)
     {
         base.OnClose(userData);
-        CancelInvoke(nameof(AddGoldAni));
         eventHelper.OnDestroy();
         gameStartPanel?.SetActive(true);
         curScore = 0;

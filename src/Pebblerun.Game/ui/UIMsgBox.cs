@@ -3,7 +3,8 @@ namespace Pebblerun.Game;
 /// <summary>
 /// The message box: a title, a text, and either one OK button or a yes and a no button. OK plays
 /// its click and runs the callback 0.2 s later, then closes; yes runs its callback and closes; no
-/// runs its callback and leaves the box open.
+/// runs its callback and leaves the box open. A box closed from outside while its OK is pending
+/// runs no callback afterwards: closing switches the form off, which cancels the delayed call.
 /// </summary>
 public sealed class UIMsgBox : UGuiForm
 {
@@ -32,13 +33,6 @@ public sealed class UIMsgBox : UGuiForm
         content!.text = param.Content ?? string.Empty;
         title!.text = GameEntry.Localization!.GetString(TitleKey);
         SetMsgBoxType(param.OkCallback != null);
-    }
-
-    protected override void OnClose(object? userData)
-    {
-        // A box closed from outside runs no callback afterwards.
-        CancelInvoke(nameof(DealyOkCallback));
-        base.OnClose(userData);
     }
 
     public void SetMsgBoxType(bool bOkMsgBox)

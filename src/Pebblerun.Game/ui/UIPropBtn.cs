@@ -41,14 +41,18 @@ public sealed class UIPropBtn : UIBehaviour
             img.enabled = false;
     }
 
-    /// <summary>Covers the button for <paramref name="t"/> seconds.</summary>
+    /// <summary>Covers the button for <paramref name="t"/> seconds; a reload begun meanwhile starts the time again.</summary>
     public void StartReload(float t)
     {
         cdMask?.gameObject.SetActive(true);
+        CancelInvoke(nameof(ReloadDone));
         Invoke(nameof(ReloadDone), t);
     }
 
     public void ReloadDone() => cdMask?.gameObject.SetActive(false);
+
+    // Closing the HUD cancels the reload's timer with it, so the mask goes now rather than never.
+    protected override void OnDisable() => ReloadDone();
 
     /// <summary>Wired to the press of the button.</summary>
     public void OnBtnDown()

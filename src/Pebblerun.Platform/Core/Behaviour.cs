@@ -28,6 +28,12 @@ public abstract partial class Behaviour : Component
 
     internal readonly BehaviourTypeInfo typeInfo;
 
+    /// <summary>Rises whenever the behaviour stops running or is destroyed: its tweens end then.</summary>
+    internal int timedWorkEpoch;
+
+    /// <summary>Routines of this behaviour still running, so stopping none costs nothing.</summary>
+    internal int runningRoutines;
+
     protected Behaviour()
     {
         typeInfo = BehaviourTypeInfo.Of(GetType());
@@ -102,6 +108,10 @@ public abstract partial class Behaviour : Component
 
     internal void RunOnDestroy() => OnDestroy();
 
+    // Timed work: delayed and repeating calls and routines belong to this behaviour and end, all of
+    // them, the moment it is disabled, its object switched off or destroyed, or its scene unloaded
+    // (Timing/README.md). Work asked of a behaviour that is off is refused with an error in the log.
+
     /// <summary>Calls the named parameterless method of this behaviour after <paramref name="time"/> seconds of game time.</summary>
     /// <exception cref="ArgumentException">The behaviour has no such method.</exception>
     public void Invoke(string methodName, float time) =>
@@ -129,8 +139,7 @@ public abstract partial class Behaviour : Component
 
     /// <summary>
     /// Runs <paramref name="routine"/> up to its first yield now, then resumes it each frame after the
-    /// delayed calls. Yield null to wait a frame or a <see cref="WaitForSeconds"/>. Deactivating or
-    /// destroying the object stops its routines.
+    /// delayed calls. Yield null to wait a frame or a <see cref="WaitForSeconds"/>.
     /// </summary>
     public Coroutine StartCoroutine(IEnumerator routine) => Engine.Current.Coroutines.Start(this, routine);
 

@@ -35,6 +35,9 @@ public sealed partial class GameObject : EngineObject
 
     internal bool destroyQueued;
 
+    /// <summary>Rises whenever the object is switched off or destroyed: tweens it owns end then.</summary>
+    internal int timedWorkEpoch;
+
     /// <summary>Creates a live, active object at the root of the active scene.</summary>
     public GameObject(string name = "GameObject")
         : this(name, 0)

@@ -13,6 +13,7 @@ internal sealed partial class Lifecycle
                 if (go.destroyQueued)
                     return;
                 go.destroyQueued = true;
+                EndTimedWorkOfSubtree(go);
                 break;
             case Transform t:
                 engine.Logger.Error("platform", $"The transform of '{t.name}' cannot be destroyed on its own; destroy the object.");
@@ -21,6 +22,8 @@ internal sealed partial class Lifecycle
                 if (c.destroyQueued)
                     return;
                 c.destroyQueued = true;
+                if (c is Behaviour b)
+                    EndTimedWork(b);
                 break;
         }
         destroyQueue.Add(obj);
@@ -97,13 +100,8 @@ internal sealed partial class Lifecycle
 
     private void ReleaseComponent(Component c)
     {
-        if (c is Behaviour b)
-        {
-            if (b.awoken)
-                Call(b, static x => x.RunOnDestroy(), "OnDestroy");
-            engine.Invokes.Cancel(b, null);
-            engine.Coroutines.StopAll(b);
-        }
+        if (c is Behaviour { awoken: true } b)
+            Call(b, static x => x.RunOnDestroy(), "OnDestroy");
         c.isDestroyed = true;
     }
 }

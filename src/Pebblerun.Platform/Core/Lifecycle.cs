@@ -158,7 +158,8 @@ internal sealed partial class Lifecycle
 
     private void SleepObject(GameObject o)
     {
-        engine.Coroutines.StopAll(o);
+        // Tweens the object owns itself; its behaviours end theirs as they stop running.
+        o.timedWorkEpoch++;
         foreach (Component c in o.components)
         {
             if (c is Behaviour { running: true } b)
@@ -199,6 +200,7 @@ internal sealed partial class Lifecycle
             if (info.hasFixedUpdate)
                 fixedUpdate.Remove(b);
             Call(b, static x => x.RunOnDisable(), "OnDisable");
+            EndTimedWork(b);
         }
     }
 

@@ -2,7 +2,11 @@ using System.Collections;
 
 namespace Pebblerun.Platform;
 
-/// <summary>Runs routines: each is resumed once a frame, after the delayed calls, until it ends or is stopped.</summary>
+/// <summary>
+/// Runs routines: each is resumed once a frame, after the delayed calls, until it ends or is
+/// stopped. A routine belongs to its behaviour and ends with it as every timed work does
+/// (README.md beside this file); one asked of a behaviour that is off is refused with an error.
+/// </summary>
 internal sealed class CoroutineScheduler
 {
     private readonly GameClock clock;
@@ -20,12 +24,15 @@ internal sealed class CoroutineScheduler
     public Coroutine Start(Behaviour owner, IEnumerator routine)
     {
         var co = new Coroutine(owner, routine);
-        if (!owner.isActiveAndEnabled)
+        if (!Lifecycle.CanOwnTimedWork(owner))
         {
-            Engine.Current.Logger.Error("platform", $"Routine not started: {owner.GetType().Name} on '{owner.name}' is inactive.");
+            if (!Lifecycle.IsGoing(owner))
+                Engine.Current.Logger.Error("platform", $"Routine not started: {owner.GetType().Name} on '{owner.name}' is inactive.");
             co.isDone = true;
+            co.owner = null;
             return co;
         }
+        owner.runningRoutines++;
         Step(co);
         if (!co.isDone)
             running.Add(co);
@@ -40,18 +47,11 @@ internal sealed class CoroutineScheduler
 
     public void StopAll(Behaviour owner)
     {
+        if (owner.runningRoutines == 0)
+            return;
         foreach (Coroutine co in running)
         {
             if (co.owner == owner)
-                Finish(co);
-        }
-    }
-
-    public void StopAll(GameObject go)
-    {
-        foreach (Coroutine co in running)
-        {
-            if (co.owner != null && !co.owner.destroyed && co.owner.gameObject == go)
                 Finish(co);
         }
     }
@@ -120,7 +120,10 @@ internal sealed class CoroutineScheduler
 
     private static void Finish(Coroutine co)
     {
+        if (co.isDone)
+            return;
         co.isDone = true;
+        co.owner!.runningRoutines--;
         co.owner = null;
         co.stack.Clear();
     }

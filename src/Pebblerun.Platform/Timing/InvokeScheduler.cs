@@ -3,9 +3,11 @@ using System.Reflection;
 namespace Pebblerun.Platform;
 
 /// <summary>
-/// Delayed and repeating calls by method name, due in scaled game time. Calls belong to their
-/// behaviour: destroying it cancels them, and a call never runs into a destroyed behaviour.
-/// Deactivating the object does not stop them (a hidden weapon still finishes its reload).
+/// Delayed and repeating calls by method name, due in scaled game time. Every call belongs to the
+/// behaviour that scheduled it, and the rule of all timed work holds (README.md beside this file):
+/// disabling the behaviour, switching its object off, destroying it or unloading its scene cancels
+/// its calls at that moment, so a call never runs into a hidden entity, a closed form or a
+/// torn-down level. A behaviour that is off cannot schedule: the call is refused with an error.
 /// </summary>
 internal sealed class InvokeScheduler
 {
@@ -38,9 +40,13 @@ internal sealed class InvokeScheduler
 
     public void Schedule(Behaviour owner, string methodName, float delay, float period)
     {
-        if (owner.destroyed)
-            return;
         MethodInfo method = MethodCache.Find(owner.GetType(), methodName);
+        if (!Lifecycle.CanOwnTimedWork(owner))
+        {
+            if (!Lifecycle.IsGoing(owner))
+                Engine.Current.Logger.Error("platform", $"Delayed call '{methodName}' not scheduled: {owner.GetType().Name} on '{owner.name}' is inactive.");
+            return;
+        }
         Entry e = Rent();
         e.owner = owner;
         e.method = methodName;
@@ -110,11 +116,6 @@ internal sealed class InvokeScheduler
                 continue;
             }
             Behaviour owner = e.owner!;
-            if (owner.destroyed)
-            {
-                Forget(e);
-                continue;
-            }
             Action action = e.action!;
             string method = e.method!;
             if (e.period > 0f)

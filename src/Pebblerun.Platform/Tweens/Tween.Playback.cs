@@ -10,10 +10,8 @@ public abstract partial class Tween
     internal bool Advance(double now)
     {
         if (!isActive)
-            return false;
-        if (!OwnerAlive() || !TargetAlive)
         {
-            isActive = false;
+            over = true;
             return false;
         }
         double step = now - lastTime;
@@ -45,7 +43,7 @@ public abstract partial class Tween
     private void Complete()
     {
         completedLoops = loops;
-        isActive = false;
+        over = true;
         ApplyLoop(loops - 1, 1f);
         if (onComplete == null)
             return;
@@ -65,12 +63,4 @@ public abstract partial class Tween
         bool backwards = loopMode == LoopMode.BackAndForth && (loop & 1) == 1;
         Apply(Easing.Evaluate(ease, backwards ? 1f - fraction : fraction));
     }
-
-    private bool OwnerAlive() => owner switch
-    {
-        GameObject go => !go.destroyed && go.activeInHierarchy,
-        Behaviour b => !b.destroyed && b.isActiveAndEnabled,
-        Component c => !c.destroyed && c.gameObject.activeInHierarchy,
-        _ => !owner.destroyed,
-    };
 }

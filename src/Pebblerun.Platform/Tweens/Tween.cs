@@ -2,9 +2,11 @@ namespace Pebblerun.Platform;
 
 /// <summary>
 /// A value moving from where it was when the tween was made to a target over a duration of scaled
-/// game time, updated once a frame after delayed calls and routines. Every tween has an owner: once
-/// the owner is destroyed, deactivated or disabled, or the transform it moves is destroyed, the
-/// tween stops quietly, without its completion.
+/// game time, updated once a frame after delayed calls and routines. Every tween has an owner and
+/// follows the rule of all timed work (Timing/README.md): the moment the owner is switched off
+/// (deactivated or disabled) or destroyed, or its scene unloaded, the tween is over, quietly and
+/// without its completion, even if the owner is switched on again. It also ends once the transform
+/// it moves is destroyed. A tween made for an owner that is off never plays (an error is logged).
 /// </summary>
 /// <remarks>
 /// A tween plays from the moment it is made. Several tweens may drive one value; the one made last
@@ -13,6 +15,7 @@ namespace Pebblerun.Platform;
 public abstract partial class Tween
 {
     private readonly EngineObject owner;
+    private readonly int ownerEpoch;
     private readonly TweenSystem system;
     private readonly float seconds;
     private Ease ease = Ease.OutQuad;
@@ -22,6 +25,7 @@ public abstract partial class Tween
     private double elapsed;
     private double lastTime;
     private bool playing = true;
+    private bool over;
 
     private protected Tween(EngineObject owner, float duration)
     {
@@ -31,6 +35,14 @@ public abstract partial class Tween
         seconds = duration;
         system = Engine.Current.GetSystem<TweenSystem>() ?? throw new InvalidOperationException("The engine runs no tweens.");
         lastTime = system.Now;
+        ownerEpoch = Lifecycle.TimedWorkEpoch(owner);
+        if (!Lifecycle.CanOwnTimedWork(owner))
+        {
+            over = true;
+            if (!Lifecycle.IsGoing(owner))
+                Log.Error($"{GetType().Name} not started: its owner '{owner.name}' is inactive.");
+            return;
+        }
         system.Add(this);
     }
 
@@ -40,8 +52,8 @@ public abstract partial class Tween
     /// <summary>Loops played to their end so far.</summary>
     public int completedLoops { get; private set; }
 
-    /// <summary>Not yet complete and not killed.</summary>
-    public bool isActive { get; private set; } = true;
+    /// <summary>Not yet complete, killed, or ended with its owner.</summary>
+    public bool isActive => !over && Lifecycle.TimedWorkEpoch(owner) == ownerEpoch && owner is not Component { destroyQueued: true } && TargetAlive;
 
     /// <summary>Active and not paused or rewound.</summary>
     public bool isPlaying => isActive && playing;
@@ -96,7 +108,7 @@ public abstract partial class Tween
     }
 
     /// <summary>Stops the tween where it is, without its completion.</summary>
-    public void Kill() => isActive = false;
+    public void Kill() => over = true;
 
     /// <summary>Sets the value at an eased progress: 0 is the start value, 1 the target.</summary>
     private protected abstract void Apply(float progress);

@@ -146,6 +146,34 @@ public class UIGameTests
         Assert.False(hud.propBtns[1].IsReloading);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnEarlierReloadsTimer_CannotUncoverTheMaskOfALaterReload(bool hudClosedAndReopenedBetween)
+    {
+        using var rig = new GameRig(withJoystick: false);
+        PlayerData.Instance.AddProp(2, 20);
+        UIGame hud = Open(rig);
+        Fire(rig, Constant.EventDef.ReloadWeapon, new ReloadWeaponParam(2, 3f));
+        rig.Seconds(1);
+        if (hudClosedAndReopenedBetween)
+        {
+            hud.Close();
+            rig.Frames(1);
+            Assert.False(hud.propBtns[0].IsReloading);
+            Assert.Same(hud, Open(rig));
+        }
+
+        Fire(rig, Constant.EventDef.ReloadWeapon, new ReloadWeaponParam(2, 3f));
+        rig.Seconds(1);
+        double secondReloadBegan = rig.Time - 1;
+        rig.Seconds(1.5); // the first reload's three seconds are over
+        Assert.True(hud.propBtns[0].IsReloading);
+        rig.Seconds(secondReloadBegan + 3.05 - rig.Time);
+
+        Assert.False(hud.propBtns[0].IsReloading);
+    }
+
     [Fact]
     public void AnEmptyStack_ClearsItsButton_AndTheSaveDropsItFromTheBag()
     {

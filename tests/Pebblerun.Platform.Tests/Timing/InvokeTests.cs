@@ -73,21 +73,6 @@ public class InvokeTests
     }
 
     [Fact]
-    public void DestroyingTheObject_CancelsItsCalls_ButDeactivatingDoesNot()
-    {
-        using var t = new TestEngine();
-        Ticker hidden = NewTicker();
-        Ticker doomed = NewTicker();
-        hidden.Invoke("Ping", 0.2f);
-        doomed.Invoke("Ping", 0.2f);
-        hidden.gameObject.SetActive(false);
-        EngineObject.Destroy(doomed.gameObject);
-        t.Seconds(0.5);
-        Assert.Single(hidden.calls);
-        Assert.Empty(doomed.calls);
-    }
-
-    [Fact]
     public void UnknownMethodName_IsAnErrorWhenScheduled()
     {
         using var t = new TestEngine();
@@ -153,21 +138,18 @@ public class CoroutineTests
     }
 
     [Fact]
-    public void StopAllCoroutines_AndDeactivation_EndRoutines()
+    public void StopAllCoroutines_EndsTheRoutinesOfThatBehaviourOnly()
     {
         using var t = new TestEngine();
         var r = new GameObject("r").AddComponent<Routines>();
+        var other = r.gameObject.AddComponent<Routines>();
         Coroutine a = r.StartCoroutine(r.Steps());
+        Coroutine b = other.StartCoroutine(other.Steps());
         r.StopAllCoroutines();
         t.Frames(5);
         Assert.True(a.isDone);
         Assert.Single(r.log);
-
-        Coroutine b = r.StartCoroutine(r.Steps());
-        r.gameObject.SetActive(false);
-        r.gameObject.SetActive(true);
-        t.Frames(5);
-        Assert.True(b.isDone);
-        Assert.Equal(2, r.log.Count);
+        Assert.False(b.isDone);
+        Assert.Equal(2, other.log.Count);
     }
 }

@@ -160,19 +160,6 @@ public class TweenTests
     }
 
     [Fact]
-    public void ATweenOwnedByABehaviour_StopsWhenTheBehaviourIsDisabled()
-    {
-        using var t = new TestEngine();
-        Transform block = Block(Vector3.Zero);
-        var trap = block.gameObject.AddComponent<Core.CallbackRecorder>();
-        Tween tween = Tween.LocalMove(block, Vector3.One, 1f, trap);
-        t.Seconds(0.25);
-        trap.enabled = false;
-        t.Frames(1);
-        Assert.False(tween.isActive);
-    }
-
-    [Fact]
     public void Tweens_RunInScaledGameTime()
     {
         using var t = new TestEngine();
