@@ -9,14 +9,20 @@ public static class ChildProcess
 
     /// <param name="dll">The program's file name in the test output folder.</param>
     /// <param name="environment">Variables to set for the program; a null value removes one.</param>
-    public static Result Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null)
+    /// <param name="standardErrorFile">Send the program's standard error there (such as /dev/full) instead of collecting it.</param>
+    public static Result Run(string dll, IEnumerable<string> args, IReadOnlyDictionary<string, string?>? environment = null, TimeSpan? timeout = null, string? standardErrorFile = null)
     {
-        var info = new ProcessStartInfo("dotnet")
+        var info = new ProcessStartInfo(standardErrorFile == null ? "dotnet" : "/bin/sh")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             WorkingDirectory = AppContext.BaseDirectory,
         };
+        if (standardErrorFile != null)
+        {
+            foreach (string shellArg in new[] { "-c", "exec dotnet \"$@\" 2>\"$0\"", standardErrorFile })
+                info.ArgumentList.Add(shellArg);
+        }
         foreach ((string name, string? value) in environment ?? new Dictionary<string, string?>())
         {
             if (value == null)
@@ -34,7 +40,7 @@ public static class ChildProcess
         if (!p.WaitForExit(timeout ?? TimeSpan.FromMinutes(2)))
         {
             p.Kill(entireProcessTree: true);
-            throw new TimeoutException($"{dll} did not stop: {string.Join(' ', info.ArgumentList.Skip(1))}\n{error.Result}");
+            throw new TimeoutException($"{dll} did not stop: {string.Join(' ', info.ArgumentList)}\n{error.Result}");
         }
         return new Result(p.ExitCode, output.Result, error.Result, watch.Elapsed);
     }

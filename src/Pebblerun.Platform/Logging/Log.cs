@@ -15,6 +15,19 @@ public static class Log
         if (Engine.CurrentOrNull is { } engine)
             engine.Logger.Write(level, channel, text);
         else
-            Console.Error.WriteLine(new LogLine(DateTime.UtcNow, level, channel, text));
+            WriteToStandardError(new LogLine(DateTime.UtcNow, level, channel, text).ToString());
+    }
+
+    /// <summary>A line for standard error that is dropped when it cannot be written (a closed or full stream).</summary>
+    public static void WriteToStandardError(string line)
+    {
+        try
+        {
+            Console.Error.WriteLine(line);
+        }
+        catch (IOException)
+        {
+            // Nobody is listening; the game goes on without the line.
+        }
     }
 }

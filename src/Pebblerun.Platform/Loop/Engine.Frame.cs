@@ -12,6 +12,8 @@ public sealed partial class Engine
     /// </summary>
     public void RunFrame(double realDeltaSeconds)
     {
+        // The log's once-a-second write happens here, between frames, never in the middle of one.
+        Logger.FlushIfDue();
         Clock.BeginFrame(realDeltaSeconds);
 
         Input.BeginFrame(InputSource, Clock.frameCount);

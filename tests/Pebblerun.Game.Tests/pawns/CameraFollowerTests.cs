@@ -61,9 +61,13 @@ public class CameraFollowerTests
 
         player.transform.position = new Vector3(float.PositiveInfinity, 0f, 0f);
         rig.Frames(3);
-
         Assert.Equal(before, rig.Camera.transform.position);
-        Assert.Equal(3, rig.Errors.Count(l => l.Text == "位置无效"));
+        Logger log = rig.Test.Engine.Logger;
+        rig.Dispose();
+
+        // The log writes the first and counts the repeats that followed within a second.
+        Assert.Single(log.Recent, l => l.Text == "位置无效");
+        Assert.Single(log.Recent, l => l.Text == "位置无效 (repeated 2 times)");
     }
 
     [Fact]

@@ -1,0 +1,43 @@
+using Pebblerun.Testing;
+
+namespace Pebblerun.EndToEnd.Tests;
+
+public class LogTests
+{
+    public enum Unwritable
+    {
+        LogFile,
+        StandardError,
+        Both,
+    }
+
+    [Theory]
+    [InlineData(Unwritable.LogFile)]
+    [InlineData(Unwritable.StandardError)]
+    [InlineData(Unwritable.Both)]
+    public void ALogThatCannotBeWritten_NeverStopsTheGame_InTheMiddleOfALevel(Unwritable which)
+    {
+        using var data = new TempFolder();
+        string log = Path.Combine(data.Path, "pebblerun.log");
+        if (which != Unwritable.StandardError)
+            File.CreateSymbolicLink(log, "/dev/full");
+
+        ChildProcess.Result r = ChildProcess.Run(
+            "Pebblerun.dll",
+            ["--headless", "--level", "1", "--frames", "600", "--data-dir", data.Path],
+            standardErrorFile: which == Unwritable.LogFile ? null : "/dev/full");
+
+        Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
+        if (which == Unwritable.LogFile)
+        {
+            Assert.Contains($"Cannot write the log file '{log}'", r.Error, StringComparison.Ordinal);
+            Assert.Contains("Engine stopped.", r.Error, StringComparison.Ordinal);
+        }
+        if (which == Unwritable.StandardError)
+        {
+            string written = File.ReadAllText(log);
+            Assert.Contains("Cannot write to standard error", written, StringComparison.Ordinal);
+            Assert.Contains("Engine stopped.", written, StringComparison.Ordinal);
+        }
+    }
+}
