@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.IO.Compression;
 
 namespace Pebblerun.ModelMaker;
 
@@ -46,9 +45,7 @@ internal static class BeamTexture
             raw.WriteByte(0);
             raw.Write(rgba, y * w * 4, w * 4);
         }
-        var packed = new MemoryStream();
-        using (var z = new ZLibStream(packed, CompressionLevel.SmallestSize, leaveOpen: true))
-            z.Write(raw.ToArray());
+        byte[] packed = StoredZlib(raw.ToArray());
         var png = new MemoryStream();
         png.Write([0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A]);
         var header = new byte[13];
@@ -57,9 +54,48 @@ internal static class BeamTexture
         header[8] = 8;
         header[9] = 6;
         Chunk(png, "IHDR", header);
-        Chunk(png, "IDAT", packed.ToArray());
+        Chunk(png, "IDAT", packed);
         Chunk(png, "IEND", []);
         return png.ToArray();
+    }
+
+    /// <summary>
+    /// The data as a zlib stream of uncompressed blocks: a compressor's output changes with its
+    /// version, and the texture must come out the same on every machine.
+    /// </summary>
+    private static byte[] StoredZlib(byte[] data)
+    {
+        const int MaxBlock = 65535;
+        var z = new MemoryStream();
+        z.Write([0x78, 0x01]);
+        int at = 0;
+        do
+        {
+            int length = Math.Min(MaxBlock, data.Length - at);
+            z.WriteByte(at + length == data.Length ? (byte)1 : (byte)0);
+            var lengths = new byte[4];
+            BinaryPrimitives.WriteUInt16LittleEndian(lengths, (ushort)length);
+            BinaryPrimitives.WriteUInt16LittleEndian(lengths.AsSpan(2), (ushort)~length);
+            z.Write(lengths);
+            z.Write(data, at, length);
+            at += length;
+        }
+        while (at < data.Length);
+        var check = new byte[4];
+        BinaryPrimitives.WriteUInt32BigEndian(check, Adler32(data));
+        z.Write(check);
+        return z.ToArray();
+    }
+
+    private static uint Adler32(byte[] data)
+    {
+        uint a = 1, b = 0;
+        foreach (byte d in data)
+        {
+            a = (a + d) % 65521;
+            b = (b + a) % 65521;
+        }
+        return b << 16 | a;
     }
 
     private static void Chunk(Stream s, string type, byte[] data)
