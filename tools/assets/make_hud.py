@@ -1,8 +1,8 @@
-#!/usr/bin/env python3
+#!/usr/bin/python3
 """Writes the HUD form, Assets/ProjectRes/UI/UIGame.prefab: the start panel, the chick score and
 the gold, the joystick, the jump button and the prop bar, laid out for 1280x720.
 
-    python3 tools/assets/make_hud.py
+    /usr/bin/python3 tools/assets/make_hud.py
 """
 import os
 import sys

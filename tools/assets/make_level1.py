@@ -1,4 +1,4 @@
-#!/usr/bin/env python3
+#!/usr/bin/python3
 """Writes the first level, Assets/Scenes/Level_1.scene.
 
 Three grass islands joined by plank bridges over the water, heading away from the camera (+z):
@@ -6,7 +6,7 @@ the start with the player point and one nest, the middle island with two nests, 
 island with a chequered gate and a flag. Each nest is an egg spawner with a small area, so its
 eggs lie together in the nest. One death zone lies under every edge, above the water.
 
-    python3 tools/assets/make_level1.py
+    /usr/bin/python3 tools/assets/make_level1.py
 """
 import os
 import sys

@@ -1,4 +1,4 @@
-#!/usr/bin/env python3
+#!/usr/bin/python3
 """Synthesises the game's sounds into Assets/ProjectRes/Sounds.
 
 Every sound is made from sine waves, simple harmonics and seeded noise, so running the script again
@@ -7,7 +7,7 @@ package "lame"). The music is rendered into a circular buffer, so the tails of t
 into the first bar and the loop has no seam; the player trims the encoder's delay and padding, which
 lame records in its header, so that the MP3 loops without a gap as well.
 
-    python3 tools/sounds/make_sounds.py
+    /usr/bin/python3 tools/sounds/make_sounds.py
 """
 import math
 import os
