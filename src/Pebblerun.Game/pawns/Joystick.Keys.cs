@@ -7,15 +7,20 @@ public sealed partial class Joystick
     /// <summary>
     /// Steering from the keyboard, through the same receiver as the finger: W A S D or the arrows
     /// give eight directions, and letting go of them all stops. The knob leans the way the keys point.
-    /// A finger on the joystick wins over the keys.
+    /// A finger on the joystick wins over the keys; when it lifts, keys still held steer again.
     /// </summary>
     protected override void Update()
     {
         if (pointerHeld)
             return;
-        Vector2 axes = new(Axis(KeyCode.D, KeyCode.Right) - Axis(KeyCode.A, KeyCode.Left), Axis(KeyCode.W, KeyCode.Up) - Axis(KeyCode.S, KeyCode.Down));
-        if (axes == keyAxes)
-            return;
+        Vector2 axes = KeyAxes();
+        if (axes != keyAxes)
+            FollowKeys(axes);
+    }
+
+    /// <summary>Reports the keys' direction, or the stop when none is held.</summary>
+    private void FollowKeys(Vector2 axes)
+    {
         keyAxes = axes;
         if (axes == Vector2.Zero)
         {
@@ -28,6 +33,9 @@ public sealed partial class Joystick
         moveCallBack?.Invoke(currentDirection, false);
         PlaceKnob(originCenternPoint + currentDirection * moveMaxRadius);
     }
+
+    private static Vector2 KeyAxes() =>
+        new(Axis(KeyCode.D, KeyCode.Right) - Axis(KeyCode.A, KeyCode.Left), Axis(KeyCode.W, KeyCode.Up) - Axis(KeyCode.S, KeyCode.Down));
 
     /// <summary>
     /// Keys held now count as newly pressed at the next frame: a player shown while a key is down

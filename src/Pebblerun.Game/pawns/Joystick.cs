@@ -60,11 +60,11 @@ public sealed partial class Joystick : UIBehaviour, IPointerDownHandler, IDragHa
         PlaceKnob(Vector2.Distance(p, originCenternPoint) > moveMaxRadius ? originCenternPoint + d * moveMaxRadius : p);
     }
 
+    /// <summary>Stops, or hands the steering back to the keys still held, so that lifting the finger never stops a player the keys walk.</summary>
     public void OnPointerUp(PointerEventData eventData)
     {
         pointerHeld = false;
-        moveCallBack?.Invoke(currentDirection, true);
-        PlaceKnob(originCenternPoint);
+        FollowKeys(KeyAxes());
     }
 
     private Vector2 Centre()

@@ -130,6 +130,39 @@ public class JoystickTests
         }
     }
 
+    public static TheoryData<string, string[], float[][]> FingerAndKeys => new()
+    {
+        // case, one frame a step (W held or let go, the finger down or up right of the centre), callbacks (x, y, stop 0 or 1)
+        { "W held through a touch", ["W down", "finger down", "finger up"], [[0, 1, 0], [1, 0, 0], [0, 1, 0]] },
+        { "W pressed while the finger is down", ["finger down", "W down", "finger up"], [[1, 0, 0], [0, 1, 0]] },
+        { "W let go while the finger is down", ["W down", "finger down", "W up", "finger up"], [[0, 1, 0], [1, 0, 0], [1, 0, 1]] },
+        { "W let go after the finger", ["W down", "finger down", "finger up", "W up"], [[0, 1, 0], [1, 0, 0], [0, 1, 0], [0, 1, 1]] },
+    };
+
+    [Theory]
+    [MemberData(nameof(FingerAndKeys))]
+    public void TheFingerWinsWhileItIsDown_AndKeysStillHeldSteerAgainWhenItLifts(string sequence, string[] steps, float[][] expected)
+    {
+        (GameRig rig, Receiver receiver) = Rig();
+        using (rig)
+        {
+            foreach (string step in steps)
+            {
+                _ = step switch
+                {
+                    "W down" => rig.Input.KeyDown(KeyCode.W),
+                    "W up" => rig.Input.KeyUp(KeyCode.W),
+                    "finger down" => rig.Input.Down(300f, 200f),
+                    _ => rig.Input.Up(300f, 200f),
+                };
+                rig.Frames(1);
+            }
+
+            var wanted = expected.Select(e => (new Vector2(e[0], e[1]), e[2] == 1f)).ToList();
+            Assert.True(wanted.SequenceEqual(receiver.calls), $"{sequence}: {string.Join(", ", receiver.calls)}");
+        }
+    }
+
     [Fact]
     public void KeysHeldWhenANewReceiverRegisters_SteerItFromTheNextFrame()
     {

@@ -25,6 +25,28 @@ public class MoveComponentTests
     }
 
     [Fact]
+    public void LiftingTheFingerWhileWIsHeld_LeavesThePlayerWalkingForward()
+    {
+        using var rig = new GameRig();
+        rig.Ground();
+        PlayerEntity player = rig.ShowPlayer(Vector3.Zero);
+        rig.Joystick.transform.position = new Vector3(200f, 200f, 0f);
+        rig.Joystick.RegisterMoveCallBack(player.GetComponent<MoveComponent>()!.LocalMoveCallback);
+
+        rig.Input.KeyDown(KeyCode.W);
+        rig.Frames(1);
+        rig.Input.Down(300f, 200f);
+        rig.Frames(1);
+        rig.Input.Up(300f, 200f);
+        rig.Frames(1);
+        float z = player.transform.position.Z;
+        rig.Seconds(1);
+
+        Assert.True(player.GetComponent<MoveComponent>()!.IsMove());
+        Assert.InRange(player.transform.position.Z - z, 3.1f, 3.35f);
+    }
+
+    [Fact]
     public void AZeroDirection_LeavesThePlayerWhereItIs_WhileMoveIsSet()
     {
         using var rig = new GameRig();
