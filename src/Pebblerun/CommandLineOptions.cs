@@ -10,7 +10,8 @@ internal static class CommandLineOptions
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, GPU or sound card, 1/60 s per frame, as fast as the CPU allows." };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after N frames.", HelpName = "N" };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep settings.json and pebblerun.log in DIR instead of the per-user config folder.", HelpName = "DIR" };
-    private static readonly Option<string?> InputFile = new("--input") { Description = "Play scripted pointer and key events from FILE (see the README).", HelpName = "FILE" };
+    private static readonly Option<string?> InputFile = new("--input") { Description = "Play scripted pointer and key events from FILE (see the README); every frame then advances 1/60 s, in the window too.", HelpName = "FILE" };
+    private static readonly Option<bool> FixedStep = new("--fixed-step") { Description = "Advance every frame by exactly 1/60 s of game time in the window too, so a seed gives the same game as headless." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Window runner: save the last frame to PATH as a PNG before quitting.", HelpName = "PATH" };
     private static readonly Option<int?> Level = new("--level") { Description = $"Start level N (1 to {UILobby.maxLevel}) as if it had been chosen in the lobby.", HelpName = "N" };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed every random number of the game with N, for repeatable runs.", HelpName = "N" };
@@ -18,7 +19,7 @@ internal static class CommandLineOptions
     /// <summary>The options, or the exit code to stop with (usage errors print the usage and give 2).</summary>
     public static (GameOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
-        var root = new RootCommand("Pebblerun: lead the chicks home.") { Headless, Frames, DataDir, InputFile, Screenshot, Level, Seed };
+        var root = new RootCommand("Pebblerun: lead the chicks home.") { Headless, Frames, DataDir, InputFile, FixedStep, Screenshot, Level, Seed };
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -38,6 +39,7 @@ internal static class CommandLineOptions
             Frames = result.GetValue(Frames),
             DataDirectory = result.GetValue(DataDir),
             InputFile = result.GetValue(InputFile),
+            FixedStep = result.GetValue(FixedStep),
             ScreenshotPath = result.GetValue(Screenshot),
             Level = result.GetValue(Level),
             Seed = result.GetValue(Seed),

@@ -33,7 +33,7 @@ internal static class GameLauncher
             engine.Scenes.SetActiveScene(engine.Scenes.LoadAdditive(LauncherScene));
             if (options.Level is int level)
                 LevelShortcut.Create(level);
-            int frames = GameLoop.Run(engine, options.Frames, options.ScreenshotPath);
+            int frames = GameLoop.Run(engine, options.Frames, options.ScreenshotPath, options.RunsFixedStep);
             engine.Logger.Info(Log.Channel, $"Stopped after {frames} frames.");
             return 0;
         }

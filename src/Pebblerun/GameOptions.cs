@@ -11,6 +11,12 @@ internal sealed record GameOptions
 
     public string? InputFile { get; init; }
 
+    /// <summary>Every frame advances exactly 1/60 s of game time, in the window too.</summary>
+    public bool FixedStep { get; init; }
+
+    /// <summary>A script replays exactly only when frames keep to the headless runner's time.</summary>
+    public bool RunsFixedStep => FixedStep || InputFile != null;
+
     public string? ScreenshotPath { get; init; }
 
     /// <summary>The level to start in, as if chosen in the lobby.</summary>

@@ -5,8 +5,12 @@ public static class GameLoop
 {
     /// <param name="maxFrames">Stop after this many frames; null runs until the window closes or a quit is requested.</param>
     /// <param name="screenshotPath">Save the last frame there as a PNG (window runner only).</param>
+    /// <param name="fixedStep">
+    /// Advance every frame by exactly 1/60 s of game time, as the headless runner does, whatever the
+    /// window's clock says: a replayed script then plays the same game in the window.
+    /// </param>
     /// <returns>The number of frames run.</returns>
-    public static int Run(Engine engine, int? maxFrames, string? screenshotPath)
+    public static int Run(Engine engine, int? maxFrames, string? screenshotPath, bool fixedStep = false)
     {
         IWindow window = engine.Window;
         int frames = 0;
@@ -23,7 +27,7 @@ public static class GameLoop
                 }
                 return frames;
             }
-            engine.RunFrame(window.NextFrameSeconds());
+            engine.RunFrame(fixedStep ? NullWindow.FrameSeconds : window.NextFrameSeconds());
             frames++;
             bool last = engine.QuitRequested || (maxFrames is int max && frames >= max);
             window.BeginFrame();

@@ -13,33 +13,36 @@ public partial class Level1ScriptTests
     [GeneratedRegex(@"The gold label has counted up to (\d+): (\d+) earned\.")]
     private static partial Regex CountedUp();
 
-    /// <summary>Plays a script on a fresh data folder; the log's lines without their times, and the saved settings.</summary>
-    private static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
+    internal static string Fixture(string name) => Path.Combine(AppContext.BaseDirectory, "Fixtures", name);
 
-    private static (string[] Log, JsonElement Settings) Play(string script, int frames)
+    /// <summary>Plays a script on a fresh data folder, headless or in the window; the log's lines without their times, and the saved settings.</summary>
+    internal static (string[] Log, JsonElement Settings) Play(string script, int frames, bool window = false)
     {
         using var data = new TempFolder();
-        ChildProcess.Result r = GameProcess.Run("--headless", "--level", "1", "--seed", "1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "--data-dir", data.Path, "--input", script);
+        string[] runner = window ? [] : ["--headless"];
+        ChildProcess.Result r = GameProcess.Run([.. runner, "--level", "1", "--seed", "1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "--data-dir", data.Path, "--input", script]);
         Assert.True(r.ExitCode == 0, r.Error);
         string[] log = File.ReadAllLines(Path.Combine(data.Path, "pebblerun.log")).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
         using JsonDocument settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "settings.json")));
         return (log, settings.RootElement.Clone());
     }
 
+    /// <summary>The lines that tell the game: the data folder's name differs from run to run.</summary>
+    internal static string[] GameLines(string[] log) => log.Where(l => !l.Contains("data folder", StringComparison.Ordinal)).ToArray();
+
     private static int IndexOf(string[] log, string text) => Array.FindIndex(log, l => l.Contains(text, StringComparison.Ordinal));
 
     [Fact]
-    public void TheWinScript_DeliversThreeChicksOrMore_CountsTheGoldUp_AndSavesFiveGoldAChick()
+    public void TheWinScript_DeliversAllSixChicks_CountsTheGoldUp_AndSavesThirtyGold()
     {
         (string[] log, JsonElement settings) = Play(Fixture("level1-win.txt"), 1700);
 
         Match finish = log.Select(l => Finish().Match(l)).Single(m => m.Success);
-        int chicks = int.Parse(finish.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.InRange(chicks, 3, 6);
+        Assert.Equal(("6", "30"), (finish.Groups[1].Value, finish.Groups[2].Value));
         Match counted = log.Select(l => CountedUp().Match(l)).Single(m => m.Success);
-        Assert.Equal((5 * chicks).ToString(System.Globalization.CultureInfo.InvariantCulture), counted.Groups[2].Value);
-        Assert.Equal(5 * chicks, settings.GetProperty("Gold").GetInt32());
+        Assert.Equal(("30", "30"), (counted.Groups[1].Value, counted.Groups[2].Value));
+        Assert.Equal(30, settings.GetProperty("Gold").GetInt32());
         int finishAt = IndexOf(log, "The finish is reached");
         Assert.True(Array.FindLastIndex(log, l => l.Contains("Lobby loaded.", StringComparison.Ordinal)) > finishAt, "OK did not lead back to the lobby");
         Assert.DoesNotContain(log, l => l.Contains("ERROR", StringComparison.Ordinal));
@@ -81,21 +84,18 @@ public partial class Level1ScriptTests
 
         (string[] log, JsonElement settings) = Play(twice, 3300);
 
-        Match[] finishes = log.Select(l => Finish().Match(l)).Where(m => m.Success).ToArray();
-        Assert.Equal(2, finishes.Length);
-        Assert.Equal(finishes[0].Value, finishes[1].Value);
-        int chicks = int.Parse(finishes[0].Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
-        Assert.Equal(2 * 5 * chicks, settings.GetProperty("Gold").GetInt32());
+        string[] finishes = log.Select(l => Finish().Match(l)).Where(m => m.Success).Select(m => m.Value).ToArray();
+        Assert.Equal(["The finish is reached with 6 chicks: 30 gold.", "The finish is reached with 6 chicks: 30 gold."], finishes);
+        Assert.Equal(60, settings.GetProperty("Gold").GetInt32());
         Assert.DoesNotContain(log, l => l.Contains("ERROR", StringComparison.Ordinal));
     }
 
     [Fact]
     public void TheSameScriptAndSeed_PlayTheSameGameTwice()
     {
-        static string[] Game(string[] log) => log.Where(l => !l.Contains("data folder", StringComparison.Ordinal)).ToArray();
         (string[] first, JsonElement firstSettings) = Play(Fixture("level1-win.txt"), 1700);
         (string[] second, JsonElement secondSettings) = Play(Fixture("level1-win.txt"), 1700);
-        Assert.Equal(Game(first), Game(second));
+        Assert.Equal(GameLines(first), GameLines(second));
         Assert.Equal(firstSettings.GetRawText(), secondSettings.GetRawText());
     }
 }

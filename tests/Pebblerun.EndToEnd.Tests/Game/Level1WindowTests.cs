@@ -46,7 +46,7 @@ public class Level1WindowTests
         string chain = Shot("level1-chain.png");
         game.Screenshot(chain);
         PlayerEntity player = EngineObject.FindObjectOfType<PlayerEntity>()!;
-        Assert.True(player.ChickCount >= 3, $"{player.ChickCount} chicks");
+        Assert.Equal(6, player.ChickCount);
         var last = (LitChicken)player.team.Last!.Value;
         Assert.True(last.IsLast);
         // The player in the middle of the screen, the yellow chicks below it, and the reddish one at the end.
@@ -59,8 +59,8 @@ public class Level1WindowTests
         ToFrame(game, 1290);
         string count = Shot("level1-gold-count.png");
         game.Screenshot(count);
-        string gold = game.TextsUnder("GoldBadge").Single();
-        Assert.InRange(int.Parse(gold, System.Globalization.CultureInfo.InvariantCulture), 1, 29);
+        // Half way through counting up to 30, one gold a tenth of a second.
+        Assert.Equal("13", game.TextsUnder("GoldBadge").Single());
         Assert.Empty(game.Errors);
     }
 
