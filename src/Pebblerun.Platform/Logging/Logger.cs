@@ -22,6 +22,7 @@ public sealed class Logger : IDisposable
 
     private readonly object gate = new();
     private readonly TimeProvider time;
+    private readonly TimeProvider repeatTime;
     private readonly LogRepeats repeats;
     private readonly Queue<LogLine> recent = new();
     private readonly ArrayBufferWriter<byte> pending = new(16 * 1024);
@@ -41,10 +42,12 @@ public sealed class Logger : IDisposable
     }
 
     /// <param name="time">The clock for line times, flushes and repeats (tests pass their own).</param>
-    internal Logger(string? logFilePath, bool toStandardError, TimeProvider time)
+    /// <param name="repeatTime">The clock that tells repeats apart, if not <paramref name="time"/>.</param>
+    internal Logger(string? logFilePath, bool toStandardError, TimeProvider time, TimeProvider? repeatTime = null)
     {
         this.time = time;
-        repeats = new LogRepeats(time);
+        this.repeatTime = repeatTime ?? time;
+        repeats = new LogRepeats(this.repeatTime);
         lastFlush = time.GetTimestamp();
         if (toStandardError)
             standardError = TryOpenStandardError();
@@ -75,14 +78,13 @@ public sealed class Logger : IDisposable
         lock (gate)
         {
             text = OneLine(text);
-            long now = time.GetTimestamp();
-            if (repeats.IsRepeat(level, channel, text, now, out LogRepeats.Summary? ended))
+            if (repeats.IsRepeat(level, channel, text, repeatTime.GetTimestamp(), out LogRepeats.Summary? ended))
                 return;
             if (ended is { } earlier)
                 Append(earlier.Level, earlier.Channel, earlier.Line);
             Append(level, channel, text);
             if (level == LogLevel.Error || disposed || pending.WrittenCount >= FlushAtBytes)
-                FlushLocked(now);
+                FlushLocked(time.GetTimestamp());
         }
     }
 
@@ -94,7 +96,7 @@ public sealed class Logger : IDisposable
             long now = time.GetTimestamp();
             if (time.GetElapsedTime(lastFlush, now) < FlushEvery)
                 return;
-            TakeRepeats(now, all: false);
+            TakeRepeats(all: false);
             FlushLocked(now);
         }
     }
@@ -127,19 +129,18 @@ public sealed class Logger : IDisposable
         {
             if (disposed)
                 return;
-            long now = time.GetTimestamp();
-            TakeRepeats(now, all: true);
-            FlushLocked(now);
+            TakeRepeats(all: true);
+            FlushLocked(time.GetTimestamp());
             file?.Dispose();
             file = null;
             disposed = true;
         }
     }
 
-    private void TakeRepeats(long now, bool all)
+    private void TakeRepeats(bool all)
     {
         dueRepeats.Clear();
-        repeats.TakeDue(now, all, dueRepeats);
+        repeats.TakeDue(repeatTime.GetTimestamp(), all, dueRepeats);
         foreach (LogRepeats.Summary s in dueRepeats)
             Append(s.Level, s.Channel, s.Line);
     }

@@ -19,7 +19,9 @@ public sealed partial class Engine : IDisposable
             throw new InvalidOperationException("An engine is already running on this thread.");
         Options = options ?? new EngineOptions();
         Directory.CreateDirectory(Options.DataDirectory);
-        Logger = new Logger(Path.Combine(Options.DataDirectory, DataFolder.LogFileName), Options.LogToStandardError);
+        Clock = new GameClock();
+        // Repeats are told apart in game time, so a replay folds the same lines headless and in the window.
+        Logger = new Logger(Path.Combine(Options.DataDirectory, DataFolder.LogFileName), Options.LogToStandardError, TimeProvider.System, new GameTimeProvider(Clock));
         current = this;
         try
         {
@@ -27,7 +29,6 @@ public sealed partial class Engine : IDisposable
             Random = new System.Random(seed);
             Window = Options.Window ?? new NullWindow();
             InputSource = Options.Input;
-            Clock = new GameClock();
             Input = new InputState();
             Assets = new AssetDatabase(Options.ContentRoot);
             Store = new KeyValueStore(Path.Combine(Options.DataDirectory, DataFolder.SettingsFileName), Logger);
