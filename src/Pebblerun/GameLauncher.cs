@@ -16,6 +16,12 @@ internal static class GameLauncher
         string dataDirectory = options.DataDirectory ?? DataFolder.Default();
         if (!CanUseDataFolder(dataDirectory))
             return 1;
+        using DataFolderLock folderLock = DataFolderLock.Take(dataDirectory);
+        if (folderLock.HeldElsewhere)
+        {
+            Log.WriteToStandardError($"Another Pebblerun is running on the data folder '{dataDirectory}': two games on one folder would overwrite each other's saves. Close the other one, or give this one a folder of its own with --data-dir.");
+            return 1;
+        }
         IWindow window = options.Headless ? new NullWindow() : new RaylibWindow(1280, 720, Title);
         IInputSource? input = script ?? (options.Headless ? null : new RaylibInput());
         using var engine = new Engine(new EngineOptions
@@ -28,12 +34,17 @@ internal static class GameLauncher
             Input = input,
             UIRenderer = options.Headless ? null : new RaylibUIRenderer(),
         });
+        if (folderLock.Problem != null)
+            engine.Logger.Error(Log.Channel, folderLock.Problem);
+        using QuitSignals signals = QuitSignals.Listen(engine);
         try
         {
             engine.Scenes.SetActiveScene(engine.Scenes.LoadAdditive(LauncherScene));
             if (options.Level is int level)
                 LevelShortcut.Create(level);
             int frames = GameLoop.Run(engine, options.Frames, options.ScreenshotPath, options.RunsFixedStep);
+            if (signals.Received is string signal)
+                engine.Logger.Info(Log.Channel, $"Asked to quit by {signal}.");
             engine.Logger.Info(Log.Channel, $"Stopped after {frames} frames.");
             return 0;
         }
@@ -59,7 +70,7 @@ internal static class GameLauncher
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine($"Cannot keep saves and the log in '{path}': {e.Message}");
+            Log.WriteToStandardError($"Cannot keep saves and the log in '{path}': {e.Message}");
             return false;
         }
     }

@@ -25,7 +25,7 @@ public class LogTests
         ChildProcess.Result r = ChildProcess.Run(
             "Pebblerun.dll",
             ["--headless", "--level", "1", "--frames", "600", "--data-dir", data.Path],
-            standardErrorFile: which == Unwritable.LogFile ? null : "/dev/full");
+            new ChildProcess.Launch { StandardErrorFile = which == Unwritable.LogFile ? null : "/dev/full" });
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
         if (which == Unwritable.LogFile)

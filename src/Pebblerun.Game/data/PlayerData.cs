@@ -4,7 +4,8 @@ namespace Pebblerun.Game;
 
 /// <summary>
 /// The player's gold and bag of props, kept in the settings store under "Gold" and "BagData" as
-/// they change; the store reaches the disk when a level is left.
+/// they change; the store reaches the disk as soon as gold is earned or a prop bought, and when a
+/// level is left.
 /// </summary>
 public sealed class PlayerData
 {
@@ -54,12 +55,19 @@ public sealed class PlayerData
             return false;
         else
             BagDict.Add(new BagData(propId, count));
-        Save();
+        SaveToDisk();
         GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.PropChange, null));
         return true;
     }
 
     public BagData? GetProp(int id) => BagDict.TryGetValue(id, out BagData? entry) ? entry : null;
+
+    /// <summary>Stores the bag and writes the settings store to disk now, so that what was just earned or bought survives whatever comes next.</summary>
+    public void SaveToDisk()
+    {
+        Save();
+        GameEntry.Setting!.Save();
+    }
 
     /// <summary>Drops the entries that are used up and stores the bag (the store is flushed later).</summary>
     public void Save()

@@ -60,8 +60,7 @@ public sealed class ProcedureGameWorld : ProcedureBase
             return;
         }
         GameEntry.Loading?.Show();
-        PlayerData.Instance.Save();
-        GameEntry.Setting!.Save();
+        PlayerData.Instance.SaveToDisk();
         eventHelper.OnDestroy();
         gamePlay?.Clear();
         gamePlay = null;

@@ -78,7 +78,11 @@ public class GamePlay : Behaviour
         bOver = true;
         Log.Info($"The finish is reached with {curChickentCount} chicks: {curChickentCount * GoldPerChick} gold.");
         if (curChickentCount > 0)
+        {
+            // Paid gold goes to disk at once: a crash or a closed terminal before the lobby must not take it back.
             PlayerData.Instance.ChangeGold(curChickentCount * GoldPerChick);
+            PlayerData.Instance.SaveToDisk();
+        }
         EndMatch();
         GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.MissionCompleted, null));
     }

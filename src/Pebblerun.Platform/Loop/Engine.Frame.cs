@@ -18,7 +18,7 @@ public sealed partial class Engine
 
         Input.BeginFrame(InputSource, Clock.frameCount);
         if (Input.quitRequested)
-            QuitRequested = true;
+            RequestQuit();
         foreach (IFrameSystem s in systems)
             s.OnInput();
 

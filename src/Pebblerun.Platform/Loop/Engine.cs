@@ -11,6 +11,7 @@ public sealed partial class Engine : IDisposable
     private static Engine? current;
 
     private readonly List<IFrameSystem> systems = new();
+    private volatile bool quitRequested;
     private bool disposed;
 
     public Engine(EngineOptions? options = null)
@@ -79,8 +80,8 @@ public sealed partial class Engine : IDisposable
 
     public System.Random Random { get; }
 
-    /// <summary>Set by an input script's quit or by game code; the runner stops after the frame.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>Set by an input script's quit, by game code or by a signal; the runner stops after the frame.</summary>
+    public bool QuitRequested => quitRequested;
 
     internal ObjectRegistry Objects { get; }
 
@@ -90,7 +91,8 @@ public sealed partial class Engine : IDisposable
 
     internal CoroutineScheduler Coroutines { get; }
 
-    public void RequestQuit() => QuitRequested = true;
+    /// <summary>Asks the runner to stop after the current frame; safe from any thread (a signal handler's).</summary>
+    public void RequestQuit() => quitRequested = true;
 
     /// <summary>Adds a system to the frame; systems run in the order they were added.</summary>
     public void AddSystem(IFrameSystem system) => systems.Add(system);

@@ -1,14 +1,15 @@
 using System.Globalization;
-using System.Text.Json;
 
 namespace Pebblerun.Platform;
 
 /// <summary>
 /// The persistent key-value store: integers, floats and texts by key, kept in memory and written
 /// to one JSON object in <c>settings.json</c> by <see cref="Save"/> (and at a normal exit when
-/// anything changed). Saves are atomic. A file that cannot be read is moved aside, never overwritten.
+/// anything changed). Saves are atomic. A file that cannot be parsed is moved aside, never
+/// overwritten; one that cannot be read at all is left in place and not saved over; a single
+/// value that does not fit what the game asks of it costs that key alone.
 /// </summary>
-public sealed class KeyValueStore
+public sealed partial class KeyValueStore
 {
     private enum Kind
     {
@@ -17,15 +18,21 @@ public sealed class KeyValueStore
         Text,
     }
 
-    private readonly record struct Value(Kind Kind, long Number, double Real, string? Text);
+    /// <param name="Raw">The number as the file wrote it, kept so that a value the game never touched is saved unchanged.</param>
+    private readonly record struct Value(Kind Kind, long Number, double Real, string? Text, string? Raw = null);
 
     private readonly Dictionary<string, Value> values = new(StringComparer.Ordinal);
+    private readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
     private readonly Logger logger;
+
+    // Why saving would destroy a file that could not be read, or null when saving is safe.
+    private string? saveRefusal;
 
     public KeyValueStore(string filePath, Logger logger)
     {
         FilePath = filePath;
         this.logger = logger;
+        AtomicFile.RemoveLeftovers(filePath, logger);
         Load();
     }
 
@@ -41,18 +48,40 @@ public sealed class KeyValueStore
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
-    public int GetInt(string key, int defaultValue = 0) =>
-        values.TryGetValue(key, out Value v) && v.Kind == Kind.Int ? (int)v.Number : defaultValue;
+    /// <summary>
+    /// The integer under the key. A stored number that is not a 32-bit integer reads as the nearest
+    /// one when it is finite, else as the default, and is reported once.
+    /// </summary>
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        if (!values.TryGetValue(key, out Value v))
+            return defaultValue;
+        switch (v.Kind)
+        {
+            case Kind.Int when v.Number is >= int.MinValue and <= int.MaxValue:
+                return (int)v.Number;
+            case Kind.Int:
+                return Misfit(key, v, (int)Math.Clamp(v.Number, int.MinValue, int.MaxValue));
+            case Kind.Float when double.IsFinite(v.Real):
+                return Misfit(key, v, (int)Math.Clamp(Math.Round(v.Real, MidpointRounding.AwayFromZero), int.MinValue, int.MaxValue));
+            default:
+                return Misfit(key, v, defaultValue);
+        }
+    }
 
-    public float GetFloat(string key, float defaultValue = 0f) =>
-        values.TryGetValue(key, out Value v)
-            ? v.Kind switch
-            {
-                Kind.Float => (float)v.Real,
-                Kind.Int => v.Number,
-                _ => defaultValue,
-            }
-            : defaultValue;
+    /// <summary>The float under the key; one too large for a float, or not a number at all, reads as the default and is reported once.</summary>
+    public float GetFloat(string key, float defaultValue = 0f)
+    {
+        if (!values.TryGetValue(key, out Value v))
+            return defaultValue;
+        float f = v.Kind switch
+        {
+            Kind.Int => v.Number,
+            Kind.Float => (float)v.Real,
+            _ => float.NaN,
+        };
+        return float.IsFinite(f) ? f : Misfit(key, v, defaultValue);
+    }
 
     public string GetString(string key, string defaultValue = "") =>
         values.TryGetValue(key, out Value v) && v.Kind == Kind.Text ? v.Text! : defaultValue;
@@ -81,114 +110,24 @@ public sealed class KeyValueStore
         values.Clear();
     }
 
-    /// <summary>Writes the store to its file. On failure the error is logged, the file keeps its old content and false is returned.</summary>
-    public bool Save()
-    {
-        try
-        {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(FilePath))!);
-            AtomicFile.Write(FilePath, Serialize(), BeforeReplace);
-            HasUnsavedChanges = false;
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            logger.Error(Log.Channel, $"Cannot save '{FilePath}': {e.Message}");
-            return false;
-        }
-    }
-
     private void Set(string key, Value value)
     {
         ArgumentNullException.ThrowIfNull(key);
         values[key] = value;
+        reportedKeys.Remove(key);
         HasUnsavedChanges = true;
     }
 
-    private byte[] Serialize()
+    private T Misfit<T>(string key, Value v, T fallback)
     {
-        using var buffer = new MemoryStream();
-        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
-        {
-            w.WriteStartObject();
-            var keys = new List<string>(values.Keys);
-            keys.Sort(StringComparer.Ordinal);
-            foreach (string key in keys)
-            {
-                Value v = values[key];
-                w.WritePropertyName(key);
-                switch (v.Kind)
-                {
-                    case Kind.Int:
-                        w.WriteNumberValue(v.Number);
-                        break;
-                    case Kind.Float:
-                        // Always with a point or an exponent, so that it reads back as a float.
-                        string text = v.Real.ToString("R", CultureInfo.InvariantCulture);
-                        w.WriteRawValue(text.Contains('.') || text.Contains('E') ? text : text + ".0");
-                        break;
-                    default:
-                        w.WriteStringValue(v.Text);
-                        break;
-                }
-            }
-            w.WriteEndObject();
-        }
-        return buffer.ToArray();
+        if (reportedKeys.Add(key))
+            logger.Error(Log.Channel, $"The setting '{key}' in '{FilePath}' holds {Describe(v)}, which is not a {(typeof(T) == typeof(int) ? "32-bit integer" : "finite float")}; it reads as {Convert.ToString(fallback, CultureInfo.InvariantCulture)}.");
+        return fallback;
     }
 
-    private void Load()
+    private static string Describe(Value v) => v.Kind switch
     {
-        if (!File.Exists(FilePath))
-            return;
-        try
-        {
-            using JsonDocument doc = JsonDocument.Parse(File.ReadAllBytes(FilePath));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new FormatException("the top level is not a JSON object");
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
-                values[p.Name] = Read(p);
-        }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException)
-        {
-            values.Clear();
-            MoveAside(e.Message);
-        }
-    }
-
-    private static Value Read(JsonProperty p)
-    {
-        JsonElement el = p.Value;
-        switch (el.ValueKind)
-        {
-            case JsonValueKind.String:
-                return new Value(Kind.Text, 0, 0, el.GetString());
-            case JsonValueKind.Number:
-                string raw = el.GetRawText();
-                if (raw.Contains('.') || raw.Contains('e') || raw.Contains('E'))
-                    return new Value(Kind.Float, 0, el.GetDouble(), null);
-                if (el.TryGetInt32(out int i))
-                    return new Value(Kind.Int, i, 0, null);
-                throw new FormatException($"the value of '{p.Name}' is not a 32-bit integer");
-            default:
-                throw new FormatException($"the value of '{p.Name}' is neither a number nor a text");
-        }
-    }
-
-    private void MoveAside(string reason)
-    {
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{FilePath}.corrupt-{stamp}";
-        for (int n = 1; File.Exists(target); n++)
-            target = $"{FilePath}.corrupt-{stamp}-{n}";
-        try
-        {
-            File.Move(FilePath, target);
-            logger.Error(Log.Channel, $"Cannot read '{FilePath}' ({reason}); moved it to '{target}' and started with empty settings.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            logger.Error(Log.Channel, $"Cannot read '{FilePath}' ({reason}) nor move it aside ({e.Message}); started with empty settings.");
-        }
-    }
+        Kind.Text => "a text",
+        _ => v.Raw ?? (v.Kind == Kind.Int ? v.Number.ToString(CultureInfo.InvariantCulture) : v.Real.ToString("R", CultureInfo.InvariantCulture)),
+    };
 }

@@ -90,6 +90,19 @@ public class PlayerDataTests
     }
 
     [Fact]
+    public void AddProp_WritesTheBagAndTheGoldPaidForItToDisk_AtOnce()
+    {
+        using GameSession game = Game("\"Gold\": 30");
+        PlayerData.Instance.ChangeGold(-10);
+
+        PlayerData.Instance.AddProp(2, 20);
+
+        Dictionary<string, System.Text.Json.JsonElement> saved = game.ReadSavedSettings();
+        Assert.Equal(20, saved["Gold"].GetInt32());
+        Assert.Equal("""{"2":{"Id":2,"Count":20}}""", saved["BagData"].GetString());
+    }
+
+    [Fact]
     public void AddProp_OfAFourthProp_ReturnsFalse_AndChangesNothing()
     {
         const string bag = """{"1":{"Id":1,"Count":10},"2":{"Id":2,"Count":20},"3":{"Id":3,"Count":5}}""";

@@ -82,6 +82,22 @@ public class GamePlayTests
     }
 
     [Fact]
+    public void TheFinish_WritesThePaidGoldToDisk_BeforeTheLevelIsLeft()
+    {
+        using var rig = new GameRig();
+        Level(rig);
+        Fire(rig, Constant.EventDef.GameStartEventId);
+        rig.Frames(1);
+
+        Fire(rig, Constant.EventDef.UpdateScore, 3);
+        Fire(rig, Constant.EventDef.MissionCheck);
+        rig.Frames(2);
+
+        string saved = File.ReadAllText(Path.Combine(rig.Test.DataDirectory, DataFolder.SettingsFileName));
+        Assert.Equal(15, System.Text.Json.JsonDocument.Parse(saved).RootElement.GetProperty("Gold").GetInt32());
+    }
+
+    [Fact]
     public void AScoreAfterTheFinishInTheSameFrame_DoesNotChangeThePay_AndASecondFinishPaysNothing()
     {
         using var rig = new GameRig();
