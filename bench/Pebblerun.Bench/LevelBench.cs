@@ -85,7 +85,7 @@ public class LevelBench
         move = player.GetComponent<MoveComponent>();
         for (int i = 0; i < chicks; i++)
         {
-            GameEntry.Entity!.ShowEntity<LitChicken>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("LitChicken"), Constant.Entity.PawnEntityGroup,
+            GameEntry.Entity.ShowEntity<LitChicken>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("LitChicken"), Constant.Entity.PawnEntityGroup,
                 Seat(-0.3f * (i + 1)));
         }
         for (int i = 0; i < 300; i++)

@@ -46,7 +46,7 @@ internal static class GameLauncher
             if (signals.Received is string signal)
                 engine.Logger.Info(Log.Channel, $"Asked to quit by {signal}.");
             engine.Logger.Info(Log.Channel, $"Stopped after {frames} frames.");
-            return 0;
+            return engine.FatalError == null ? 0 : 1;
         }
         catch (AssetException e)
         {

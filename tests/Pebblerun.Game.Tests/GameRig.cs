@@ -1,12 +1,14 @@
 using Pebblerun.Framework;
+using Pebblerun.Framework.Procedures;
 using Pebblerun.Testing;
 
 namespace Pebblerun.Game.Tests;
 
 /// <summary>
-/// A headless engine over the game's own Assets, with the framework's facilities and
+/// A headless engine over the game's own Assets, with the framework's facilities, a loading bar and
 /// <see cref="GameEntry"/> on a root object, a main camera carrying the follow camera, a joystick
-/// on a canvas, and the entity and sound groups that start-up creates.
+/// on a canvas, and the entity and sound groups that start-up creates. Its procedure machine runs
+/// only <see cref="RigProcedure"/>, so the game stays where a test puts it.
 /// </summary>
 public sealed class GameRig : IDisposable
 {
@@ -26,6 +28,12 @@ public sealed class GameRig : IDisposable
         Root = FrameworkRoot.Create(nameof(UGuiGroupHelper), configure: root =>
         {
             root.AddComponent<SoundComponent>();
+            ProcedureComponent procedures = root.AddComponent<ProcedureComponent>();
+            procedures.availableProcedureTypeNames.Add(nameof(RigProcedure));
+            procedures.entranceProcedureTypeName = nameof(RigProcedure);
+            var loading = new GameObject("UILoading");
+            loading.transform.SetParent(root.transform, false);
+            loading.AddComponent<UILoading>();
             root.AddComponent<GameEntry>().initCamera = Camera;
         });
 
@@ -57,13 +65,13 @@ public sealed class GameRig : IDisposable
 
     public Joystick Joystick { get; } = null!;
 
-    public EntityComponent Entities => GameEntry.Entity!;
+    public EntityComponent Entities => GameEntry.Entity;
 
-    public EventComponent Events => GameEntry.Event!;
+    public EventComponent Events => GameEntry.Event;
 
-    public SoundComponent Sound => GameEntry.Sound!;
+    public SoundComponent Sound => GameEntry.Sound;
 
-    public UIComponent UI => GameEntry.UI!;
+    public UIComponent UI => GameEntry.UI;
 
     public void Frames(int count) => Test.Frames(count);
 

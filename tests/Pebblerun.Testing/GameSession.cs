@@ -108,9 +108,9 @@ public sealed class GameSession : IDisposable
     public bool IsInLobby => CurrentProcedure is ProcedureLobby && FindActive("Level 13") != null && !LoadingBarShown;
 
     /// <summary>A level is current, its HUD is open and no loading bar covers it.</summary>
-    public bool IsInLevel => CurrentProcedure is ProcedureGameWorld && GameEntry.UI?.HasUIForm(AssetUtility.GetUIFormAsset(ProcedureGameWorld.HudFormName)) == true && !LoadingBarShown;
+    public bool IsInLevel => CurrentProcedure is ProcedureGameWorld && GameEntry.UI.HasUIForm(AssetUtility.GetUIFormAsset(ProcedureGameWorld.HudFormName)) && !LoadingBarShown;
 
-    public bool LoadingBarShown => GameEntry.Loading is { } bar && bar.gameObject.activeInHierarchy;
+    public bool LoadingBarShown => GameEntry.IsReady && GameEntry.Loading.gameObject.activeInHierarchy;
 
     public IReadOnlyCollection<LogLine> Log => Engine.Logger.Recent;
 

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Pebblerun.Platform;
 
 namespace Pebblerun.Framework;
@@ -9,12 +8,12 @@ namespace Pebblerun.Framework;
 /// </summary>
 public static class FrameworkEntry
 {
-    private static readonly ConditionalWeakTable<Engine, List<FrameworkComponent>> registries = new();
+    private static readonly PerRun<List<FrameworkComponent>> registry = new(static () => new List<FrameworkComponent>());
 
     /// <summary>The registered facility of type <typeparamref name="T"/> (or derived from it); null when there is none.</summary>
     public static T? GetComponent<T>() where T : FrameworkComponent
     {
-        if (Engine.CurrentOrNull is not { } engine || !registries.TryGetValue(engine, out List<FrameworkComponent>? list))
+        if (registry.ValueIfMade is not { } list)
             return null;
         foreach (FrameworkComponent c in list)
         {
@@ -26,7 +25,7 @@ public static class FrameworkEntry
 
     internal static void Register(FrameworkComponent component)
     {
-        List<FrameworkComponent> list = registries.GetOrCreateValue(Engine.Current);
+        List<FrameworkComponent> list = registry.Value;
         foreach (FrameworkComponent c in list)
         {
             if (c.GetType() == component.GetType())
@@ -35,9 +34,5 @@ public static class FrameworkEntry
         list.Add(component);
     }
 
-    internal static void Unregister(FrameworkComponent component)
-    {
-        if (Engine.CurrentOrNull is { } engine && registries.TryGetValue(engine, out List<FrameworkComponent>? list))
-            list.Remove(component);
-    }
+    internal static void Unregister(FrameworkComponent component) => registry.ValueIfMade?.Remove(component);
 }

@@ -30,7 +30,7 @@ public sealed class HouseAdCard : Behaviour
 
     private static void SetText(Text? label, string key)
     {
-        if (label != null && GameEntry.Localization is { } localization)
-            label.text = localization.GetString(key);
+        if (label != null)
+            label.text = GameEntry.Localization.GetString(key);
     }
 }

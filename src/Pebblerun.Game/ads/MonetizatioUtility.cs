@@ -7,9 +7,15 @@ namespace Pebblerun.Game;
 /// </summary>
 public sealed class MonetizatioUtility : Behaviour
 {
-    /// <summary>The bridge that woke last; null until one has woken. One engine runs per thread.</summary>
-    [field: ThreadStatic]
-    public static MonetizatioUtility? Instance { get; private set; }
+    private sealed class Current
+    {
+        public MonetizatioUtility? bridge;
+    }
+
+    private static readonly PerRun<Current> current = new(static () => new Current());
+
+    /// <summary>The bridge of this run that woke last; null until one has woken.</summary>
+    public static MonetizatioUtility? Instance => current.ValueIfMade?.bridge;
 
     private string? gameID;
     private readonly string placementId = "Interstitial";
@@ -22,12 +28,12 @@ public sealed class MonetizatioUtility : Behaviour
     /// <summary>Interstitials asked for so far, shown or not.</summary>
     public int RequestCount { get; private set; }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => current.Value.bridge = this;
 
     protected override void OnDestroy()
     {
         if (Instance == this)
-            Instance = null;
+            current.Value.bridge = null;
     }
 
     protected override void Start()

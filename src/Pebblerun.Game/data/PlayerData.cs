@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Pebblerun.Game;
 
 /// <summary>
@@ -15,12 +13,11 @@ public sealed class PlayerData
     /// <summary>Different props the bag can hold.</summary>
     public const int BagCapacity = 3;
 
-    // One per engine: the game runs one, tests run several side by side.
-    private static readonly ConditionalWeakTable<Engine, PlayerData> instances = new();
+    private static readonly PerRun<PlayerData> instance = new(static () => new PlayerData());
 
     private PlayerData()
     {
-        SettingComponent setting = GameEntry.Setting!;
+        SettingComponent setting = GameEntry.Setting;
         string? stored = setting.GetString(Constant.Setting.BagData);
         if (!string.IsNullOrEmpty(stored) && !BagText.TryRead(stored, BagDict, out string? problem))
         {
@@ -31,7 +28,7 @@ public sealed class PlayerData
     }
 
     /// <summary>The player data of the running game, read from the settings store on first use.</summary>
-    public static PlayerData Instance => instances.GetValue(Engine.Current, static _ => new PlayerData());
+    public static PlayerData Instance => instance.Value;
 
     /// <summary>The bag, keyed by prop id, in slot order.</summary>
     public PropBag BagDict { get; } = new();
@@ -43,7 +40,7 @@ public sealed class PlayerData
     public void ChangeGold(int val)
     {
         Gold = (int)Math.Clamp((long)Gold + val, 0, int.MaxValue);
-        GameEntry.Setting!.SetInt(Constant.Setting.Gold, Gold);
+        GameEntry.Setting.SetInt(Constant.Setting.Gold, Gold);
     }
 
     /// <summary>Adds units of a prop, saves the bag and fires <see cref="Constant.EventDef.PropChange"/>; false, with nothing changed, when the bag is full.</summary>
@@ -56,7 +53,7 @@ public sealed class PlayerData
         else
             BagDict.Add(new BagData(propId, count));
         SaveToDisk();
-        GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.PropChange, null));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.PropChange, null));
         return true;
     }
 
@@ -66,7 +63,7 @@ public sealed class PlayerData
     public void SaveToDisk()
     {
         Save();
-        GameEntry.Setting!.Save();
+        GameEntry.Setting.Save();
     }
 
     /// <summary>Drops the entries that are used up and stores the bag (the store is flushed later).</summary>
@@ -85,7 +82,7 @@ public sealed class PlayerData
         }
         // Rewriting the same text would mark the store as changed for nothing.
         string text = BagText.Write(BagDict);
-        SettingComponent setting = GameEntry.Setting!;
+        SettingComponent setting = GameEntry.Setting;
         if (setting.GetString(Constant.Setting.BagData) != text)
             setting.SetString(Constant.Setting.BagData, text);
     }

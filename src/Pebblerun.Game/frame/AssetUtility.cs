@@ -24,7 +24,7 @@ public static class AssetUtility
 
     /// <summary>A dictionary of the current language: the path changes when the language does.</summary>
     public static string GetDictionaryAsset(string? assetName) =>
-        $"Assets/GameMain/Localization/{GameEntry.Localization?.Language}/Dictionaries/{assetName}.xml";
+        $"Assets/GameMain/Localization/{GameEntry.Localization.Language}/Dictionaries/{assetName}.xml";
 
     public static string GetEffectAsset(string? assetName) => $"Assets/ProjectRes/Effect/{assetName}{TemplateExtension}";
 

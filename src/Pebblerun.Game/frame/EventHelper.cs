@@ -9,7 +9,7 @@ public sealed class EventHelper
     /// <exception cref="ArgumentException">This helper already holds a handler for the id (the bus then holds both).</exception>
     public void Subscribe(int id, EventHandler<GameEventArgs> handler)
     {
-        if (GameEntry.Event == null)
+        if (!GameEntry.IsReady)
         {
             Log.Error("GameEntry.Event is null");
             return;
@@ -22,7 +22,7 @@ public sealed class EventHelper
     public void OnDestroy()
     {
         foreach ((int id, EventHandler<GameEventArgs> handler) in eventDict)
-            GameEntry.Event?.Unsubscribe(id, handler);
+            GameEntry.Event.Unsubscribe(id, handler);
         eventDict.Clear();
     }
 

@@ -3,8 +3,9 @@ namespace Pebblerun.Game;
 /// <summary>
 /// The behaviour on the launcher scene's root object that gives the whole game static access to the
 /// framework's facilities, the loading bar and the start-up camera. It decides nothing itself.
-/// Config, DataNode, DataTable, Debugger, Download, Fsm, Network and WebRequest are facilities this
-/// game does without; they stay null.
+/// Once it has started, every facility the game uses is there: a launcher scene that lacks one
+/// stops the game at start-up with an error naming it. Config, DataNode, DataTable, Debugger,
+/// Download, Fsm, Network and WebRequest are facilities this game does without; they are null.
 /// </summary>
 public sealed class GameEntry : Behaviour
 {
@@ -13,117 +14,93 @@ public sealed class GameEntry : Behaviour
     /// <summary>The start-up camera; the follow camera rides on it.</summary>
     public Camera? initCamera;
 
-    // One engine runs per thread (tests run several side by side), so the facilities are kept per thread.
-    [field: ThreadStatic]
-    public static BaseComponent? Base { get; private set; }
+    private static readonly PerRun<GameFacilities> facilities = new(static () => new GameFacilities());
 
-    [field: ThreadStatic]
-    public static FrameworkComponent? Config { get; private set; }
+    private static GameFacilities Fetched => facilities.Value;
 
-    [field: ThreadStatic]
-    public static FrameworkComponent? DataNode { get; private set; }
+    /// <summary>Every facility is there: the entry has started and found them all.</summary>
+    public static bool IsReady => facilities.ValueIfMade?.ready ?? false;
 
-    [field: ThreadStatic]
-    public static FrameworkComponent? DataTable { get; private set; }
+    public static BaseComponent Base => Fetched.Base ?? throw NotThere(nameof(Base));
 
-    [field: ThreadStatic]
-    public static FrameworkComponent? Debugger { get; private set; }
+    public static FrameworkComponent? Config => null;
 
-    [field: ThreadStatic]
-    public static FrameworkComponent? Download { get; private set; }
+    public static FrameworkComponent? DataNode => null;
 
-    [field: ThreadStatic]
-    public static EntityComponent? Entity { get; private set; }
+    public static FrameworkComponent? DataTable => null;
 
-    [field: ThreadStatic]
-    public static EventComponent? Event { get; private set; }
+    public static FrameworkComponent? Debugger => null;
 
-    [field: ThreadStatic]
-    public static FrameworkComponent? Fsm { get; private set; }
+    public static FrameworkComponent? Download => null;
 
-    [field: ThreadStatic]
-    public static LocalizationComponent? Localization { get; private set; }
+    public static EntityComponent Entity => Fetched.Entity ?? throw NotThere(nameof(Entity));
 
-    [field: ThreadStatic]
-    public static FrameworkComponent? Network { get; private set; }
+    public static EventComponent Event => Fetched.Event ?? throw NotThere(nameof(Event));
 
-    [field: ThreadStatic]
-    public static ObjectPoolComponent? ObjectPool { get; private set; }
+    public static FrameworkComponent? Fsm => null;
 
-    [field: ThreadStatic]
-    public static ProcedureComponent? Procedure { get; private set; }
+    public static LocalizationComponent Localization => Fetched.Localization ?? throw NotThere(nameof(Localization));
 
-    [field: ThreadStatic]
-    public static ResourceComponent? Resource { get; private set; }
+    public static FrameworkComponent? Network => null;
 
-    [field: ThreadStatic]
-    public static SceneComponent? Scene { get; private set; }
+    public static ObjectPoolComponent ObjectPool => Fetched.ObjectPool ?? throw NotThere(nameof(ObjectPool));
 
-    [field: ThreadStatic]
-    public static SettingComponent? Setting { get; private set; }
+    public static ProcedureComponent Procedure => Fetched.Procedure ?? throw NotThere(nameof(Procedure));
 
-    [field: ThreadStatic]
-    public static SoundComponent? Sound { get; private set; }
+    public static ResourceComponent Resource => Fetched.Resource ?? throw NotThere(nameof(Resource));
 
-    [field: ThreadStatic]
-    public static UIComponent? UI { get; private set; }
+    public static SceneComponent Scene => Fetched.Scene ?? throw NotThere(nameof(Scene));
 
-    [field: ThreadStatic]
-    public static FrameworkComponent? WebRequest { get; private set; }
+    public static SettingComponent Setting => Fetched.Setting ?? throw NotThere(nameof(Setting));
 
-    [field: ThreadStatic]
-    public static UILoading? Loading { get; private set; }
+    public static SoundComponent Sound => Fetched.Sound ?? throw NotThere(nameof(Sound));
 
-    [ThreadStatic]
-    public static Camera? InitCamera;
+    public static UIComponent UI => Fetched.UI ?? throw NotThere(nameof(UI));
+
+    public static FrameworkComponent? WebRequest => null;
+
+    public static UILoading Loading => Fetched.Loading ?? throw NotThere(nameof(Loading));
+
+    public static Camera InitCamera => Fetched.InitCamera ?? throw NotThere(nameof(InitCamera));
 
     /// <summary>Fetches every facility from the framework's registry, in the order of the properties.</summary>
     public static void InitBuiltinComponents()
     {
-        Base = FrameworkEntry.GetComponent<BaseComponent>();
-        Config = null;
-        DataNode = null;
-        DataTable = null;
-        Debugger = null;
-        Download = null;
-        Entity = FrameworkEntry.GetComponent<EntityComponent>();
-        Event = FrameworkEntry.GetComponent<EventComponent>();
-        Fsm = null;
-        Localization = FrameworkEntry.GetComponent<LocalizationComponent>();
-        Network = null;
-        ObjectPool = FrameworkEntry.GetComponent<ObjectPoolComponent>();
-        Procedure = FrameworkEntry.GetComponent<ProcedureComponent>();
-        Resource = FrameworkEntry.GetComponent<ResourceComponent>();
-        Scene = FrameworkEntry.GetComponent<SceneComponent>();
-        Setting = FrameworkEntry.GetComponent<SettingComponent>();
-        Sound = FrameworkEntry.GetComponent<SoundComponent>();
-        UI = FrameworkEntry.GetComponent<UIComponent>();
-        WebRequest = null;
+        GameFacilities f = Fetched;
+        f.Base = FrameworkEntry.GetComponent<BaseComponent>();
+        f.Entity = FrameworkEntry.GetComponent<EntityComponent>();
+        f.Event = FrameworkEntry.GetComponent<EventComponent>();
+        f.Localization = FrameworkEntry.GetComponent<LocalizationComponent>();
+        f.ObjectPool = FrameworkEntry.GetComponent<ObjectPoolComponent>();
+        f.Procedure = FrameworkEntry.GetComponent<ProcedureComponent>();
+        f.Resource = FrameworkEntry.GetComponent<ResourceComponent>();
+        f.Scene = FrameworkEntry.GetComponent<SceneComponent>();
+        f.Setting = FrameworkEntry.GetComponent<SettingComponent>();
+        f.Sound = FrameworkEntry.GetComponent<SoundComponent>();
+        f.UI = FrameworkEntry.GetComponent<UIComponent>();
     }
 
-    protected override void Awake() => InitCamera = initCamera;
+    protected override void Awake() => Fetched.InitCamera = initCamera;
 
-    /// <summary>Forgets the facilities with the game that owned them, so nothing reaches into a stopped game.</summary>
-    protected override void OnDestroy()
-    {
-        Base = null;
-        Entity = null;
-        Event = null;
-        Localization = null;
-        ObjectPool = null;
-        Procedure = null;
-        Resource = null;
-        Scene = null;
-        Setting = null;
-        Sound = null;
-        UI = null;
-        Loading = null;
-        InitCamera = null;
-    }
-
+    /// <summary>
+    /// Fetches the facilities and checks that each is there. One that is missing stops the game: the
+    /// framework's object is switched off before any procedure is entered, and the run ends as failed.
+    /// </summary>
     protected override void Start()
     {
         InitBuiltinComponents();
-        Loading = GetComponentInChildren<UILoading>(includeInactive: true);
+        GameFacilities f = Fetched;
+        f.Loading = GetComponentInChildren<UILoading>(includeInactive: true);
+        string missing = f.Missing();
+        if (missing.Length == 0)
+        {
+            f.ready = true;
+            return;
+        }
+        Engine.Current.StopWithError(Log.Channel, $"The game cannot start: the launcher scene has no {missing}.");
+        gameObject.SetActive(false);
     }
+
+    private static InvalidOperationException NotThere(string facility) =>
+        new($"GameEntry.{facility} is not there: the game has not started yet, or stopped because the launcher scene lacks it.");
 }

@@ -26,10 +26,10 @@ public sealed class LevelShortcut : Behaviour
     protected override void Update()
     {
         // Leaving the lobby before its scene is there would leave that scene behind.
-        if (GameEntry.Procedure?.CurrentProcedure is not ProcedureLobby
-            || !GameEntry.Scene!.SceneIsLoaded(LobbyScene))
+        if (GameEntry.Procedure.CurrentProcedure is not ProcedureLobby
+            || !GameEntry.Scene.SceneIsLoaded(LobbyScene))
             return;
-        GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.SelectLevel, LevelHelper.GetLevelName(level)));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.SelectLevel, LevelHelper.GetLevelName(level)));
         Destroy(gameObject);
     }
 }

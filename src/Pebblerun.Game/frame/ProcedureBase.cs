@@ -9,13 +9,13 @@ public abstract class ProcedureBase : Procedure
     /// </summary>
     public static void UnloadSceneClear()
     {
-        SoundComponent sound = GameEntry.Sound!;
+        SoundComponent sound = GameEntry.Sound;
         sound.StopAllLoadingSounds();
         sound.StopAllLoadedSounds();
-        EntityComponent entity = GameEntry.Entity!;
+        EntityComponent entity = GameEntry.Entity;
         entity.HideAllLoadingEntities();
         entity.HideAllLoadedEntities();
-        SceneComponent scene = GameEntry.Scene!;
+        SceneComponent scene = GameEntry.Scene;
         foreach (string sceneAssetName in scene.GetLoadedSceneAssetNames())
             scene.UnloadScene(sceneAssetName);
     }

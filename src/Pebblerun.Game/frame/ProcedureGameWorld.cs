@@ -43,9 +43,9 @@ public sealed class ProcedureGameWorld : ProcedureBase
         eventHelper.Subscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
         eventHelper.Subscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
         sceneName = owner.GetData(Constant.ProcedureScene)!;
-        GameEntry.Scene!.LoadScene(AssetUtility.GetSceneAsset(sceneName), Constant.AssetPriority.SceneAsset);
+        GameEntry.Scene.LoadScene(AssetUtility.GetSceneAsset(sceneName), Constant.AssetPriority.SceneAsset);
         curLevel = LevelHelper.GetLevelId(sceneName);
-        GameEntry.Loading?.AddTargetValue(0.3f);
+        GameEntry.Loading.AddTargetValue(0.3f);
     }
 
     protected override void OnLeave(ProcedureMachine owner, bool isShutdown)
@@ -59,15 +59,15 @@ public sealed class ProcedureGameWorld : ProcedureBase
             gamePlay?.Clear();
             return;
         }
-        GameEntry.Loading?.Show();
+        GameEntry.Loading.Show();
         PlayerData.Instance.SaveToDisk();
         eventHelper.OnDestroy();
         gamePlay?.Clear();
         gamePlay = null;
         UnloadSceneClear();
-        GameEntry.UI!.CloseAllLoadedUIForms();
-        GameEntry.ObjectPool!.ReleaseAllUnused();
-        GameEntry.Loading?.AddTargetValue(0.7f);
+        GameEntry.UI.CloseAllLoadedUIForms();
+        GameEntry.ObjectPool.ReleaseAllUnused();
+        GameEntry.Loading.AddTargetValue(0.7f);
     }
 
     private void OnBackToLobby(object? sender, GameEventArgs e) => ChangeState<ProcedureLobby>(owner);
@@ -75,8 +75,8 @@ public sealed class ProcedureGameWorld : ProcedureBase
     private void OnSceneLoadSuccess(object? sender, GameEventArgs e)
     {
         gamePlay = EngineObject.FindObjectOfType<GamePlay>();
-        uiWorld = GameEntry.UI!.OpenUIForm(AssetUtility.GetUIFormAsset(HudFormName), Constant.UIGroup.Main);
-        GameEntry.Loading?.AddTargetValue(0.4f);
+        uiWorld = GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(HudFormName), Constant.UIGroup.Main);
+        GameEntry.Loading.AddTargetValue(0.4f);
         Log.Info($"Level '{sceneName}' loaded.");
     }
 
@@ -84,7 +84,7 @@ public sealed class ProcedureGameWorld : ProcedureBase
     {
         if (((OpenUIFormSuccessEventArgs)e).UIForm.SerialId != uiWorld)
             return;
-        GameEntry.Event!.Fire(this, new EventArgs(Constant.UIEventDef.GameMainUILoadedEventId, null));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.UIEventDef.GameMainUILoadedEventId, null));
         Log.Info($"Level '{sceneName}' is ready: its HUD is open.");
     }
 

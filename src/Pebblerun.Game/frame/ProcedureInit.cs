@@ -30,12 +30,12 @@ public sealed class ProcedureInit : ProcedureBase
         eventHelper.Subscribe(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure);
         CreateGroups();
         ChooseLanguage();
-        GameEntry.Loading?.AddTargetValue(0.3f);
+        GameEntry.Loading.AddTargetValue(0.3f);
         loadedFlags[InitResourcesFlag] = false;
-        if (GameEntry.Base!.DirectResourceMode)
+        if (GameEntry.Base.DirectResourceMode)
             OnInitResourcesComplete();
         else
-            GameEntry.Resource!.InitResources(OnInitResourcesComplete);
+            GameEntry.Resource.InitResources(OnInitResourcesComplete);
     }
 
     protected override void OnUpdate(ProcedureMachine owner, float elapseSeconds, float realElapseSeconds)
@@ -57,8 +57,8 @@ public sealed class ProcedureInit : ProcedureBase
     /// <summary>The stored language if the game has it, else the device's; anything else becomes English, stored and saved.</summary>
     private static void ChooseLanguage()
     {
-        SettingComponent setting = GameEntry.Setting!;
-        LocalizationComponent localization = GameEntry.Localization!;
+        SettingComponent setting = GameEntry.Setting;
+        LocalizationComponent localization = GameEntry.Localization;
         string? stored = setting.GetString(Constant.Setting.Language);
         Language language;
         if (string.IsNullOrEmpty(stored))
@@ -78,11 +78,11 @@ public sealed class ProcedureInit : ProcedureBase
 
     private static void CreateGroups()
     {
-        SoundComponent sound = GameEntry.Sound!;
+        SoundComponent sound = GameEntry.Sound;
         sound.AddSoundGroup(Constant.SoundGroup.UI, 6);
         sound.AddSoundGroup(Constant.SoundGroup.Space, 20);
 
-        EntityComponent entity = GameEntry.Entity!;
+        EntityComponent entity = GameEntry.Entity;
         foreach (string group in new[]
         {
             Constant.Entity.PawnEntityGroup, Constant.Entity.PropEntityGroup, Constant.Entity.NatureEntityGroup, Constant.Entity.EffectEntityGroup,
@@ -94,7 +94,7 @@ public sealed class ProcedureInit : ProcedureBase
             entity.AddEntityGroup(group, GroupReleaseSeconds, GroupCapacity, expiry, GroupPriority);
         }
 
-        UIComponent ui = GameEntry.UI!;
+        UIComponent ui = GameEntry.UI;
         ui.AddUIGroup(Constant.UIGroup.Dialog, 9);
         ui.AddUIGroup(Constant.UIGroup.Main, 10);
     }
@@ -102,18 +102,18 @@ public sealed class ProcedureInit : ProcedureBase
     private void OnInitResourcesComplete()
     {
         LoadFont(MainFontName);
-        string language = GameEntry.Localization!.Language.ToString();
+        string language = GameEntry.Localization.Language.ToString();
         loadedFlags[$"Dictionary.{language}"] = false;
         GameEntry.Localization.LoadDictionary(language, AssetUtility.GetLocalizationAsset(language));
         loadedFlags[InitResourcesFlag] = true;
-        GameEntry.Loading?.AddTargetValue(0.3f);
+        GameEntry.Loading.AddTargetValue(0.3f);
     }
 
     private void LoadFont(string fontName)
     {
         loadedFlags[$"Font.{fontName}"] = false;
         fontCallbacks ??= new LoadAssetCallbacks(OnFontLoaded, OnFontFailed);
-        GameEntry.Resource!.LoadAsset(AssetUtility.GetFontAsset(fontName), typeof(Font), Constant.AssetPriority.FontAsset, fontCallbacks, fontName);
+        GameEntry.Resource.LoadAsset(AssetUtility.GetFontAsset(fontName), typeof(Font), Constant.AssetPriority.FontAsset, fontCallbacks, fontName);
     }
 
     private void OnFontLoaded(string assetName, object asset, float duration, object? userData)

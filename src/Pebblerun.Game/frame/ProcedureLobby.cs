@@ -19,9 +19,9 @@ public sealed class ProcedureLobby : ProcedureBase
         eventHelper = new EventHelper();
         eventHelper.Subscribe(Constant.EventDef.SelectLevel, OnSelectLevel);
         eventHelper.Subscribe(LoadSceneSuccessEventArgs.EventId, OnSceneLoadSuccess);
-        GameEntry.Loading?.AddTargetValue(0.1f);
-        GameEntry.UI!.OpenUIForm(AssetUtility.GetUIFormAsset(LobbyFormName), Constant.UIGroup.Main);
-        GameEntry.Scene!.LoadScene(AssetUtility.GetSceneAsset(LobbySceneName), Constant.AssetPriority.SceneAsset);
+        GameEntry.Loading.AddTargetValue(0.1f);
+        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(LobbyFormName), Constant.UIGroup.Main);
+        GameEntry.Scene.LoadScene(AssetUtility.GetSceneAsset(LobbySceneName), Constant.AssetPriority.SceneAsset);
     }
 
     protected override void OnLeave(ProcedureMachine owner, bool isShutdown)
@@ -32,11 +32,11 @@ public sealed class ProcedureLobby : ProcedureBase
             eventHelper.OnDestroy();
             return;
         }
-        GameEntry.Loading?.Show();
+        GameEntry.Loading.Show();
         eventHelper.OnDestroy();
-        GameEntry.UI!.CloseAllLoadedUIForms();
+        GameEntry.UI.CloseAllLoadedUIForms();
         UnloadSceneClear();
-        GameEntry.Loading?.AddTargetValue(0.3f);
+        GameEntry.Loading.AddTargetValue(0.3f);
     }
 
     private void OnSelectLevel(object? sender, GameEventArgs e)
@@ -47,7 +47,7 @@ public sealed class ProcedureLobby : ProcedureBase
 
     private void OnSceneLoadSuccess(object? sender, GameEventArgs e)
     {
-        GameEntry.Loading?.AddTargetValue(0.3f);
+        GameEntry.Loading.AddTargetValue(0.3f);
         Log.Info("Lobby loaded.");
     }
 }

@@ -18,7 +18,7 @@ public sealed class XmlLocalizationHelper : LocalizationHelperBase
     /// </summary>
     public override bool ParseDictionary(string dictionaryText, object? userData)
     {
-        LocalizationComponent localization = Localization ?? GameEntry.Localization!;
+        LocalizationComponent localization = Localization ?? GameEntry.Localization;
         XElement root;
         try
         {

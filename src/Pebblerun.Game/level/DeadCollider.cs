@@ -13,6 +13,6 @@ public sealed class DeadCollider : Behaviour
         if (entering.GetComponent<PawnEntity>() is { } pawn)
             pawn.Dead();
         else if (entering.GetComponent<EntityLogic>() is { Available: true } entity)
-            GameEntry.Entity?.HideEntity(entity.Entity);
+            GameEntry.Entity.HideEntity(entity.Entity);
     }
 }

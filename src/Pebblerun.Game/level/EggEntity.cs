@@ -40,8 +40,8 @@ public sealed class EggEntity : EntityLogic
     {
         if (!other.CompareTag(Constant.PlayerTag))
             return;
-        soundId = GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset("eggbreak", "mp3"), Constant.SoundGroup.Space, 0,
-            DefaultSoundParam.Params, transform.position) ?? 0;
+        soundId = GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("eggbreak", "mp3"), Constant.SoundGroup.Space, 0,
+            DefaultSoundParam.Params, transform.position);
         if (hatchSlider != null)
             hatchSlider.gameObject.SetActive(true);
         PlaceBar();
@@ -52,7 +52,7 @@ public sealed class EggEntity : EntityLogic
     {
         if (!other.CompareTag(Constant.PlayerTag))
             return;
-        GameEntry.Sound?.StopSound(soundId);
+        GameEntry.Sound.StopSound(soundId);
         CancelInvoke(nameof(HatchProcess));
         hatchProcess = 0f;
         ResetBar();

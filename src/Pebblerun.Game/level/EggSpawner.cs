@@ -50,7 +50,7 @@ public sealed class EggSpawner : Behaviour
     {
         if (curEggCount >= MaxSpawnCount)
             return;
-        GameEntry.Entity?.ShowEntity<EggEntity>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("Egg"), Constant.Entity.EggEntityGroup, this);
+        GameEntry.Entity.ShowEntity<EggEntity>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("Egg"), Constant.Entity.EggEntityGroup, this);
         curEggCount++;
     }
 
@@ -70,5 +70,5 @@ public sealed class EggSpawner : Behaviour
     }
 
     public void SpawnChicken(Vector3 position) =>
-        GameEntry.Entity?.ShowEntity<LitChicken>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("LitChicken"), Constant.Entity.PawnEntityGroup, position);
+        GameEntry.Entity.ShowEntity<LitChicken>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("LitChicken"), Constant.Entity.PawnEntityGroup, position);
 }

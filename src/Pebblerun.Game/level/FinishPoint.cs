@@ -6,6 +6,6 @@ public sealed class FinishPoint : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (other.CompareTag(Constant.PlayerTag))
-            GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.MissionCheck, null));
+            GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.MissionCheck, null));
     }
 }

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-
 namespace Pebblerun.Game;
 
 /// <summary>
@@ -17,13 +15,13 @@ public class GamePlay : Behaviour
 
     private const string MsgBoxForm = "UIMsgBox";
 
-    // Deaths so far in this run of the game, over all levels: one count per engine (tests run several).
+    // Deaths so far in this run of the game, over all levels.
     private sealed class DeathCount
     {
         public int value;
     }
 
-    private static readonly ConditionalWeakTable<Engine, DeathCount> deaths = new();
+    private static readonly PerRun<DeathCount> deaths = new(static () => new DeathCount());
 
     private readonly List<EggSpawner> eggSpawnerList = new();
     private EventHelper eventHelper = new();
@@ -33,9 +31,7 @@ public class GamePlay : Behaviour
     private bool bOver;
 
     /// <summary>Player deaths so far in this run of the game, counted over every level and never stored.</summary>
-    public static int ShowAdTimes => Deaths.value;
-
-    private static DeathCount Deaths => deaths.GetValue(Engine.Current, static _ => new DeathCount());
+    public static int ShowAdTimes => deaths.Value.value;
 
     /// <summary>The chicks in the player's chain, as last reported.</summary>
     public int ChickCount => curChickentCount;
@@ -66,7 +62,7 @@ public class GamePlay : Behaviour
         Time.timeScale = 1f;
         foreach (EggSpawner spawner in eggSpawnerList)
             spawner.OnGameStart();
-        bgmSoundId = GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset("bgm", "mp3"), Constant.SoundGroup.UI, 0, bgmSoundParams) ?? 0;
+        bgmSoundId = GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("bgm", "mp3"), Constant.SoundGroup.UI, 0, bgmSoundParams);
     }
 
     /// <summary>The player reached the finish: every chick of the chain is paid, and the level is cleared.</summary>
@@ -84,7 +80,7 @@ public class GamePlay : Behaviour
             PlayerData.Instance.SaveToDisk();
         }
         EndMatch();
-        GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.MissionCompleted, null));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.MissionCompleted, null));
     }
 
     /// <summary>The player's death has played out: the level is cleared, perhaps an advertisement shows, and a message box leads back.</summary>
@@ -94,7 +90,7 @@ public class GamePlay : Behaviour
             return;
         bOver = true;
         EndMatch();
-        int death = ++Deaths.value;
+        int death = ++deaths.Value.value;
         Log.Info($"The player died: death {death} of this run.");
         if (death % 2 == 1 && death <= LastDeathWithAd)
         {
@@ -105,18 +101,18 @@ public class GamePlay : Behaviour
         }
         var param = new MsgBoxParam
         {
-            Content = GameEntry.Localization?.GetString("MsgBox.Back"),
-            OkCallback = () => GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null)),
+            Content = GameEntry.Localization.GetString("MsgBox.Back"),
+            OkCallback = () => GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null)),
         };
-        GameEntry.UI?.OpenUIForm(AssetUtility.GetUIFormAsset(MsgBoxForm), Constant.UIGroup.Dialog, param);
+        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(MsgBoxForm), Constant.UIGroup.Dialog, param);
     }
 
     private void EndMatch()
     {
         foreach (EggSpawner spawner in eggSpawnerList)
             spawner.OnGameOver();
-        GameEntry.Entity?.HideAllLoadedEntities();
-        GameEntry.Entity?.HideAllLoadingEntities();
-        GameEntry.Sound?.StopSound(bgmSoundId);
+        GameEntry.Entity.HideAllLoadedEntities();
+        GameEntry.Entity.HideAllLoadingEntities();
+        GameEntry.Sound.StopSound(bgmSoundId);
     }
 }

@@ -11,7 +11,7 @@ public sealed class PlayerPoint : Behaviour
 
     private void OnInitPlayer(object? sender, GameEventArgs e)
     {
-        GameEntry.Entity?.ShowEntity<PlayerEntity>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("Player"),
+        GameEntry.Entity.ShowEntity<PlayerEntity>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("Player"),
             Constant.Entity.PawnEntityGroup, transform.position);
         events.OnDestroy();
     }

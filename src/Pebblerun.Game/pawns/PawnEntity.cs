@@ -23,12 +23,12 @@ public abstract class PawnEntity : EntityLogic
     {
         if (!Available)
             return;
-        GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.PawnDeadEventId, null));
-        GameEntry.Entity?.HideEntity(Entity.Id);
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.PawnDeadEventId, null));
+        GameEntry.Entity.HideEntity(Entity.Id);
     }
 
     /// <summary>Plays one of the pawn sounds (a .wav) from where the pawn stands.</summary>
     protected void PlayPawnSound(string soundName) =>
-        GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset(soundName, "wav"), Constant.SoundGroup.Space, 0,
+        GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset(soundName, "wav"), Constant.SoundGroup.Space, 0,
             DefaultSoundParam.Params, transform.position);
 }

@@ -41,9 +41,9 @@ public sealed partial class PlayerEntity
             Log.Error($"Prop {bag.Id} is not in the catalogue; nothing is taken in hand.");
             return;
         }
-        GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset("changeweapon", "wav"), Constant.SoundGroup.UI);
+        GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("changeweapon", "wav"), Constant.SoundGroup.UI);
         propCallbacks ??= new LoadAssetCallbacks(LoadPropCallback, LoadPropFailure);
-        GameEntry.Resource?.LoadAsset(AssetUtility.GetPropAsset(item.ResName), typeof(GameObject), 0, propCallbacks, bag);
+        GameEntry.Resource.LoadAsset(AssetUtility.GetPropAsset(item.ResName), typeof(GameObject), 0, propCallbacks, bag);
     }
 
     /// <summary>The prop's model has loaded: it replaces the one in hand, under the weapon socket.</summary>

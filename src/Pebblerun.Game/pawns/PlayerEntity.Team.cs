@@ -41,5 +41,5 @@ public sealed partial class PlayerEntity
         FireScore();
     }
 
-    private void FireScore() => GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.UpdateScore, ChickCount));
+    private void FireScore() => GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.UpdateScore, ChickCount));
 }

@@ -44,7 +44,7 @@ public sealed partial class PlayerEntity : PawnEntity, IBeHitted, IBeBombed
         team = new LinkedList<PawnEntity>();
         team.AddLast(this);
         InitMoveComp();
-        if (GameEntry.InitCamera?.GetComponent<CameraFollower>() is { } follower)
+        if (GameEntry.InitCamera.GetComponent<CameraFollower>() is { } follower)
             follower.SetPlayerTransform(gameObject);
         else
             Log.Error("The start-up camera has no CameraFollower: the view will not follow the player.");
@@ -63,7 +63,7 @@ public sealed partial class PlayerEntity : PawnEntity, IBeHitted, IBeBombed
     protected override void OnHide(bool isShutdown)
     {
         base.OnHide(isShutdown);
-        GameEntry.InitCamera?.GetComponent<CameraFollower>()?.Close();
+        GameEntry.InitCamera.GetComponent<CameraFollower>()?.Close();
         eventHelper.OnDestroy();
         DropHandProp();
     }
@@ -121,8 +121,8 @@ public sealed partial class PlayerEntity : PawnEntity, IBeHitted, IBeBombed
 
     private void OnDeathPlayed()
     {
-        GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.PlayerDead, null));
-        GameEntry.Entity?.HideEntity(Entity.Id);
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.PlayerDead, null));
+        GameEntry.Entity.HideEntity(Entity.Id);
     }
 
     /// <summary>Whether the player stands on the ground: a ray from its middle down to its feet meets the "Ground" layer.</summary>

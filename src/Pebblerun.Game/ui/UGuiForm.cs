@@ -10,8 +10,13 @@ public abstract class UGuiForm : UIFormLogic
 {
     public const int DepthFactor = 100;
 
-    [ThreadStatic]
-    private static Font? s_MainFont;
+    private sealed class MainFont
+    {
+        public Font? font;
+    }
+
+    // The font of this run of the game, set once at start-up.
+    private static readonly PerRun<MainFont> s_MainFont = new(static () => new MainFont());
 
     private Canvas m_CachedCanvas = null!;
 
@@ -29,7 +34,7 @@ public abstract class UGuiForm : UIFormLogic
             FrameworkLog.Error("Main font is invalid.");
             return;
         }
-        s_MainFont = mainFont;
+        s_MainFont.Value.font = mainFont;
         Engine.Current.GetSystem<UISystem>()!.defaultFont = mainFont;
         // Measure the font once now rather than when the first form shows.
         _ = FontMetrics.Of(mainFont);
@@ -43,8 +48,8 @@ public abstract class UGuiForm : UIFormLogic
     /// </summary>
     public void Close(bool ignoreFade)
     {
-        if (GameEntry.UI is { } ui && ui.IsValidUIForm(UIForm))
-            ui.CloseUIForm(UIForm);
+        if (GameEntry.UI.IsValidUIForm(UIForm))
+            GameEntry.UI.CloseUIForm(UIForm);
     }
 
     protected override void OnInit(object? userData)
@@ -61,7 +66,7 @@ public abstract class UGuiForm : UIFormLogic
             gameObject.AddComponent<TouchReceiver>();
         foreach (Text label in GetComponentsInChildren<Text>(includeInactive: true))
         {
-            label.font = s_MainFont;
+            label.font = s_MainFont.Value.font;
             label.text = Localize(label.text);
         }
         foreach (RichText label in GetComponentsInChildren<RichText>(includeInactive: true))
@@ -79,7 +84,7 @@ public abstract class UGuiForm : UIFormLogic
 
     /// <summary>A label with a full stop in it is a dictionary key; any other label keeps its text.</summary>
     private static string Localize(string text) =>
-        !string.IsNullOrEmpty(text) && text.Contains('.', StringComparison.Ordinal) && GameEntry.Localization is { } localization
-            ? localization.GetString(text)
+        !string.IsNullOrEmpty(text) && text.Contains('.', StringComparison.Ordinal)
+            ? GameEntry.Localization.GetString(text)
             : text;
 }

@@ -81,14 +81,14 @@ public sealed class UIGame : UGuiForm
     public void OnClickStartGame()
     {
         gameStartPanel?.SetActive(false);
-        GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.GameStartEventId, null));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.GameStartEventId, null));
     }
 
     /// <summary>Wired to the jump button.</summary>
     public void OnClickJump()
     {
-        GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
-        GameEntry.Event?.Fire(this, new EventArgs(Constant.UIEventDef.PlayerJump, null));
+        GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
+        GameEntry.Event.Fire(this, new EventArgs(Constant.UIEventDef.PlayerJump, null));
     }
 
     private void OnGameStart(object? sender, GameEventArgs e)
@@ -142,15 +142,15 @@ public sealed class UIGame : UGuiForm
             SetGold(shown + 1);
             return;
         }
-        GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset("getgold", "mp3"), Constant.SoundGroup.UI);
+        GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("getgold", "mp3"), Constant.SoundGroup.UI);
         CancelInvoke(nameof(AddGoldAni));
         Log.Info($"The gold label has counted up to {shown}: {addGold} earned.");
         var param = new MsgBoxParam
         {
-            Content = GameEntry.Localization?.GetString("MsgBox.GetGold", addGold),
-            OkCallback = () => GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null)),
+            Content = GameEntry.Localization.GetString("MsgBox.GetGold", addGold),
+            OkCallback = () => GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null)),
         };
-        GameEntry.UI?.OpenUIForm(AssetUtility.GetUIFormAsset(MsgBoxForm), Constant.UIGroup.Dialog, param);
+        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(MsgBoxForm), Constant.UIGroup.Dialog, param);
     }
 
     private void ShowScore(int score)

@@ -31,5 +31,5 @@ public sealed class UILevelItem : Behaviour
     }
 
     private void DelaySelectLevel() =>
-        GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.SelectLevel, LevelHelper.GetLevelName(levelId)));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.SelectLevel, LevelHelper.GetLevelName(levelId)));
 }

@@ -31,8 +31,8 @@ public sealed class UILobby : UGuiForm
 
     public void OnClickShowSotre()
     {
-        GameEntry.Sound!.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
-        GameEntry.UI!.OpenUIForm(AssetUtility.GetUIFormAsset(StoreFormName), Constant.UIGroup.Dialog);
+        GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
+        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(StoreFormName), Constant.UIGroup.Dialog);
     }
 
     protected override void Start() => StartCoroutine(Build());
@@ -54,7 +54,7 @@ public sealed class UILobby : UGuiForm
     private void InitItems()
     {
         // Progress is read, but every level stays open and none is marked.
-        GameEntry.Setting!.GetInt(Constant.Setting.PassedLevel, 0);
+        GameEntry.Setting.GetInt(Constant.Setting.PassedLevel, 0);
         itemPrefab!.SetActive(true);
         for (int id = 1; id <= maxLevel; id++)
         {

@@ -31,7 +31,7 @@ public sealed class UIMsgBox : UGuiForm
         }
         param = p;
         content!.text = param.Content ?? string.Empty;
-        title!.text = GameEntry.Localization!.GetString(TitleKey);
+        title!.text = GameEntry.Localization.GetString(TitleKey);
         SetMsgBoxType(param.OkCallback != null);
     }
 

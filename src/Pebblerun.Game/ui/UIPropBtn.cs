@@ -29,7 +29,7 @@ public sealed class UIPropBtn : UIBehaviour
         {
             // A missing icon leaves the button without one; it still works.
             iconCallbacks ??= new LoadAssetCallbacks(Callback.LoadPropImgCallback, static (_, _, _, _) => { });
-            GameEntry.Resource?.LoadAsset(AssetUtility.GetPropSpriteAsset(item.ResName), typeof(Texture2D), 0, iconCallbacks, img);
+            GameEntry.Resource.LoadAsset(AssetUtility.GetPropSpriteAsset(item.ResName), typeof(Texture2D), 0, iconCallbacks, img);
         }
         cdMask?.gameObject.SetActive(false);
     }
@@ -59,9 +59,9 @@ public sealed class UIPropBtn : UIBehaviour
     {
         if (bagData == null || bagData.Count <= 0)
             return;
-        GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.UseProp, bagData));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.UseProp, bagData));
     }
 
     /// <summary>Wired to the release of the button.</summary>
-    public void OnBtnUp() => GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.StopUseProp, bagData));
+    public void OnBtnUp() => GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.StopUseProp, bagData));
 }

@@ -4,12 +4,18 @@ namespace Pebblerun.Platform.Raylib;
 
 /// <summary>
 /// GPU copies of the game's PNG textures, shared by the 3D and the UI backends. A texture is
-/// uploaded on the main thread the first time it is drawn; this class owns every upload and frees
-/// them all when the window closes.
+/// uploaded on the main thread the first time it is drawn; each run of the game keeps its own
+/// uploads, and frees them all when its window closes.
 /// </summary>
-public static class RaylibTextures
+public sealed class RaylibTextures
 {
-    private static readonly List<Platform.Texture2D> uploaded = new();
+    private static readonly PerRun<RaylibTextures> ofRun = new(static () => new RaylibTextures());
+
+    private readonly List<Platform.Texture2D> uploaded = new();
+
+    private RaylibTextures()
+    {
+    }
 
     /// <summary>The GPU texture of <paramref name="texture"/>, uploading it on first use; requires an open window.</summary>
     public static Raylib_cs.Texture2D Get(Platform.Texture2D texture)
@@ -27,19 +33,21 @@ public static class RaylibTextures
         }
         Raylib_cs.Raylib.SetTextureFilter(gpu, TextureFilter.Bilinear);
         texture.backendHandle = gpu;
-        uploaded.Add(texture);
+        ofRun.Value.uploaded.Add(texture);
         return gpu;
     }
 
-    /// <summary>Frees every uploaded texture; called before the window closes.</summary>
+    /// <summary>Frees every texture this run uploaded; called before its window closes.</summary>
     public static void UnloadAll()
     {
-        foreach (Platform.Texture2D t in uploaded)
+        if (ofRun.ValueIfMade is not { } run)
+            return;
+        foreach (Platform.Texture2D t in run.uploaded)
         {
             if (t.backendHandle is Raylib_cs.Texture2D gpu)
                 Raylib_cs.Raylib.UnloadTexture(gpu);
             t.backendHandle = null;
         }
-        uploaded.Clear();
+        run.uploaded.Clear();
     }
 }

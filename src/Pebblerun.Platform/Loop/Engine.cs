@@ -83,6 +83,9 @@ public sealed partial class Engine : IDisposable
     /// <summary>Set by an input script's quit, by game code or by a signal; the runner stops after the frame.</summary>
     public bool QuitRequested => quitRequested;
 
+    /// <summary>Why the run was stopped as failed (<see cref="StopWithError"/>); null while all is well.</summary>
+    public string? FatalError { get; private set; }
+
     internal ObjectRegistry Objects { get; }
 
     internal Lifecycle Lifecycle { get; }
@@ -91,8 +94,19 @@ public sealed partial class Engine : IDisposable
 
     internal CoroutineScheduler Coroutines { get; }
 
+    /// <summary>What the layers above keep for this run through <see cref="PerRun{T}"/>.</summary>
+    internal RunValues RunValues { get; } = new();
+
     /// <summary>Asks the runner to stop after the current frame; safe from any thread (a signal handler's).</summary>
     public void RequestQuit() => quitRequested = true;
+
+    /// <summary>Logs <paramref name="error"/> and ends the run after this frame as failed; the runner exits with an error.</summary>
+    public void StopWithError(string channel, string error)
+    {
+        Logger.Error(channel, error);
+        FatalError ??= error;
+        quitRequested = true;
+    }
 
     /// <summary>Adds a system to the frame; systems run in the order they were added.</summary>
     public void AddSystem(IFrameSystem system) => systems.Add(system);

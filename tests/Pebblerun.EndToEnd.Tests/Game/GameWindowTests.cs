@@ -73,7 +73,7 @@ public class GameWindowTests
         Assert.True(game.LoadingBarShown);
         game.Screenshot(png);
 
-        Assert.InRange(GameEntry.Loading!.slider!.value, 0.2f, 0.6f);
+        Assert.InRange(GameEntry.Loading.slider!.value, 0.2f, 0.6f);
         // The bar's gold fill, left of its middle, and the white title above it.
         Assert.True(Count(png, 345, 350, 150, 12, c => c.R > 230 && c.G > 190 && c.B < 120) > 1500);
         Assert.True(Count(png, 400, 200, 480, 120, White) > 3000);
@@ -104,8 +104,8 @@ public class GameWindowTests
         using GameSession game = Windowed("en_US.UTF-8", level: 4);
         game.RunUntil(() => game.IsInLevel, 10, "level 4");
 
-        GameEntry.UI!.OpenUIForm(AssetUtility.GetUIFormAsset("UIMsgBox"), Constant.UIGroup.Dialog,
-            new MsgBoxParam { Content = GameEntry.Localization!.GetString("MsgBox.GetGold", 20), OkCallback = () => { } });
+        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset("UIMsgBox"), Constant.UIGroup.Dialog,
+            new MsgBoxParam { Content = GameEntry.Localization.GetString("MsgBox.GetGold", 20), OkCallback = () => { } });
         game.Frames(3);
         game.Screenshot(png);
 

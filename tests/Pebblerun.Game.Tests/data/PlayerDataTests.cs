@@ -12,14 +12,14 @@ public class PlayerDataTests
         return game;
     }
 
-    private static string StoredBag => GameEntry.Setting!.GetString(Constant.Setting.BagData)!;
+    private static string StoredBag => GameEntry.Setting.GetString(Constant.Setting.BagData)!;
 
     private static int[] BagOrder => PlayerData.Instance.BagDict.Keys.ToArray();
 
     private static List<int> RecordPropChanges()
     {
         var seen = new List<int>();
-        GameEntry.Event!.Subscribe(Constant.EventDef.PropChange, (sender, e) => seen.Add(((EventArgs)e).UserData == null && sender is PlayerData ? 1 : -1));
+        GameEntry.Event.Subscribe(Constant.EventDef.PropChange, (sender, e) => seen.Add(((EventArgs)e).UserData == null && sender is PlayerData ? 1 : -1));
         return seen;
     }
 
@@ -60,7 +60,7 @@ public class PlayerDataTests
         PlayerData.Instance.ChangeGold(change);
 
         Assert.Equal(expected, PlayerData.Instance.Gold);
-        Assert.Equal(expected, GameEntry.Setting!.GetInt(Constant.Setting.Gold));
+        Assert.Equal(expected, GameEntry.Setting.GetInt(Constant.Setting.Gold));
         Assert.Equal(start, game.ReadSavedSettings()["Gold"].GetInt32());
     }
 
@@ -72,7 +72,7 @@ public class PlayerDataTests
         PlayerData.Instance.Gold = -4;
 
         Assert.Equal(-4, PlayerData.Instance.Gold);
-        Assert.Equal(3, GameEntry.Setting!.GetInt(Constant.Setting.Gold));
+        Assert.Equal(3, GameEntry.Setting.GetInt(Constant.Setting.Gold));
     }
 
     [Fact]
@@ -187,7 +187,7 @@ public class PlayerDataTests
         Assert.Equal(12, PlayerData.Instance.Gold);
         Assert.Single(game.Errors, l => l.Text.StartsWith("The stored bag cannot be read", StringComparison.Ordinal));
         PlayerData.Instance.AddProp(3, 5);
-        GameEntry.Setting!.Save();
+        GameEntry.Setting.Save();
 
         Dictionary<string, System.Text.Json.JsonElement> saved = game.ReadSavedSettings();
         Assert.Equal(stored, saved[PlayerData.CorruptBagKey].GetString());

@@ -36,7 +36,7 @@ public class ClosingTests
                 break;
             case Moment.WhileTheLobbyComesBack:
                 RunTo(game, Moment.InALevel);
-                GameEntry.Event!.Fire(game, new EventArgs(Constant.EventDef.BackToLobby, null));
+                GameEntry.Event.Fire(game, new EventArgs(Constant.EventDef.BackToLobby, null));
                 game.Frames(2);
                 break;
         }
@@ -53,7 +53,7 @@ public class ClosingTests
     {
         using var game = new GameSession(new GameSessionOptions { Locale = "fr_FR.UTF-8" });
         RunTo(game, moment);
-        bool started = GameEntry.Setting != null && GameEntry.Procedure?.CurrentProcedure is not ProcedureInit and not null;
+        bool started = GameEntry.IsReady && GameEntry.Procedure.CurrentProcedure is not ProcedureInit and not null;
         if (started)
             PlayerData.Instance.ChangeGold(15);
 

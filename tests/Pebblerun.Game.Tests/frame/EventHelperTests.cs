@@ -21,7 +21,7 @@ public class EventHelperTests
         var helper = new EventHelper();
         helper.Subscribe(Constant.EventDef.UpdateScore, (_, e) => seen.Add(EventHelper.GetUserData<int>(e)));
         helper.Subscribe(Constant.EventDef.MissionCheck, (_, _) => seen.Add(-1));
-        GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.UpdateScore, 4));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.UpdateScore, 4));
         game.Frames(1);
 
         helper.OnDestroy();
@@ -46,7 +46,7 @@ public class EventHelperTests
         helper.OnDestroy();
 
         helper.Subscribe(Constant.EventDef.MissionCheck, handler);
-        GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.MissionCheck, null));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.MissionCheck, null));
         game.Frames(1);
 
         Assert.Equal(1, calls);
@@ -60,7 +60,7 @@ public class EventHelperTests
         helper.Subscribe(Constant.EventDef.MissionCheck, (_, _) => { });
 
         Assert.Throws<ArgumentException>(() => helper.Subscribe(Constant.EventDef.MissionCheck, (_, _) => { }));
-        Assert.Equal(2, GameEntry.Event!.Count(Constant.EventDef.MissionCheck));
+        Assert.Equal(2, GameEntry.Event.Count(Constant.EventDef.MissionCheck));
     }
 
     [Fact]
@@ -71,7 +71,7 @@ public class EventHelperTests
         var helper = new EventHelper();
         helper.Subscribe(Constant.EventDef.MissionCheck, (_, _) => handled = true);
 
-        GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.MissionCheck, null));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.MissionCheck, null));
         Assert.False(handled);
         game.Frames(1);
 
@@ -83,7 +83,7 @@ public class EventHelperTests
     {
         using GameSession game = Started();
         foreach (int id in new[] { Constant.UIEventDef.AddPawnTop, Constant.UIEventDef.GameMainUILoadedEventId, Constant.EventDef.NextLevel })
-            GameEntry.Event!.Fire(this, new EventArgs(id, null));
+            GameEntry.Event.Fire(this, new EventArgs(id, null));
         game.Frames(2);
 
         Assert.Empty(game.Errors);

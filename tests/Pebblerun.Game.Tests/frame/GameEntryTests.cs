@@ -9,6 +9,7 @@ using Pebblerun.Framework.Scenes;
 using Pebblerun.Framework.Settings;
 using Pebblerun.Framework.Sound;
 using Pebblerun.Framework.UI;
+using System.Text.Json.Nodes;
 using Pebblerun.Testing;
 
 namespace Pebblerun.Game.Tests;
@@ -39,7 +40,7 @@ public class GameEntryTests
             new[] { GameEntry.Config, GameEntry.DataNode, GameEntry.DataTable, GameEntry.Debugger, GameEntry.Download, GameEntry.Fsm, GameEntry.Network, GameEntry.WebRequest },
             Assert.Null);
         Assert.Same(game.FindActive("Main Camera")!.GetComponent<Camera>(), GameEntry.InitCamera);
-        Assert.True(GameEntry.Loading!.transform.IsChildOf(GameEntry.Event!.transform));
+        Assert.True(GameEntry.Loading.transform.IsChildOf(GameEntry.Event.transform));
     }
 
     [Fact]
@@ -66,5 +67,60 @@ public class GameEntryTests
         game.RunUntil(() => game.LoadingBarShown, 1, "the loading bar");
         game.RunUntil(() => game.IsInLevel, 10, "level 4");
         Assert.Empty(game.Errors);
+    }
+
+    /// <summary>The launcher scene with one thing taken from the framework's object: a component by type, or the start-up camera's reference.</summary>
+    private static string LauncherWithout(string what)
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, GameSession.DefaultLauncherScene);
+        JsonNode scene = JsonNode.Parse(File.ReadAllText(path))!;
+        JsonObject facilities = scene["objects"]!.AsArray().Single(o => (string?)o!["name"] == "Facilities")!.AsObject();
+        if (what == "initCamera")
+        {
+            facilities["components"]!.AsArray().Single(c => (string?)c!["type"] == nameof(GameEntry))!["fields"]!.AsObject().Remove("initCamera");
+            return scene.ToJsonString();
+        }
+        foreach (JsonObject holder in new[] { facilities }.Concat(facilities["children"]!.AsArray().Select(c => c!.AsObject())))
+        {
+            JsonArray components = holder["components"]!.AsArray();
+            if (components.FirstOrDefault(c => (string?)c!["type"] == what) is { } component)
+                components.Remove(component);
+        }
+        return scene.ToJsonString();
+    }
+
+    [Theory]
+    [InlineData("SoundComponent", "SoundComponent")]
+    [InlineData("UIComponent", "UIComponent")]
+    [InlineData("ProcedureComponent", "ProcedureComponent")]
+    [InlineData("UILoading", "loading bar")]
+    [InlineData("initCamera", "start-up camera")]
+    public void ALauncherSceneLackingWhatTheGameUses_StopsStartUp_WithOneErrorNamingIt(string removed, string named)
+    {
+        using var game = new GameSession(new GameSessionOptions
+        {
+            OverrideAssets = new Dictionary<string, string> { [GameSession.DefaultLauncherScene] = LauncherWithout(removed) },
+        });
+        game.Frames(3);
+
+        LogLine error = Assert.Single(game.Errors);
+        Assert.StartsWith("The game cannot start: the launcher scene has no ", error.Text, StringComparison.Ordinal);
+        Assert.Contains(named, error.Text, StringComparison.Ordinal);
+        Assert.Equal(error.Text, game.Engine.FatalError);
+        Assert.True(game.Engine.QuitRequested);
+        Assert.Null(game.CurrentProcedure);
+        Assert.False(GameEntry.IsReady);
+    }
+
+    [Fact]
+    public void BeforeStartUp_AFacilityReadsAsAClearError()
+    {
+        using var game = new GameSession();
+
+        var e = Assert.Throws<InvalidOperationException>(() => GameEntry.Sound);
+        Assert.Equal("GameEntry.Sound is not there: the game has not started yet, or stopped because the launcher scene lacks it.", e.Message);
+        game.Frames(1);
+        Assert.True(GameEntry.IsReady);
+        Assert.Same(FrameworkEntry.GetComponent<SoundComponent>(), GameEntry.Sound);
     }
 }

@@ -10,7 +10,7 @@ public class GameFlowTests
     private static List<object?> Record(int eventId)
     {
         var seen = new List<object?>();
-        GameEntry.Event!.Subscribe(eventId, (_, e) => seen.Add(((EventArgs)e).UserData));
+        GameEntry.Event.Subscribe(eventId, (_, e) => seen.Add(((EventArgs)e).UserData));
         return seen;
     }
 
@@ -25,9 +25,9 @@ public class GameFlowTests
         game.Frames(2);
 
         var world = (ProcedureGameWorld)game.CurrentProcedure!;
-        Assert.Equal("Level_4", GameEntry.Procedure!.Machine!.GetData(Constant.ProcedureScene));
+        Assert.Equal("Level_4", GameEntry.Procedure.Machine!.GetData(Constant.ProcedureScene));
         Assert.Equal(4, world.CurrentLevel);
-        Assert.Equal(new[] { AssetUtility.GetSceneAsset("Level_4") }, GameEntry.Scene!.GetLoadedSceneAssetNames());
+        Assert.Equal(new[] { AssetUtility.GetSceneAsset("Level_4") }, GameEntry.Scene.GetLoadedSceneAssetNames());
         Assert.Same(EngineObject.FindObjectOfType<GamePlay>(), world.GamePlay);
         Assert.Single(hudLoaded);
         Assert.True(game.Logged("Level 'Level_4' loaded."));
@@ -41,16 +41,16 @@ public class GameFlowTests
         Assert.False(game.SettingsFileExists);
 
         PlayerData.Instance.ChangeGold(20);
-        GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null));
         game.Frames(1);
 
         Assert.IsType<ProcedureLobby>(game.CurrentProcedure);
         Assert.Equal(20, game.ReadSavedSettings()["Gold"].GetInt32());
         Assert.Equal("{}", game.ReadSavedSettings()["BagData"].GetString());
         game.RunUntil(() => game.IsInLobby, 10, "the lobby");
-        Assert.Equal(new[] { LobbyScene }, GameEntry.Scene!.GetLoadedSceneAssetNames());
+        Assert.Equal(new[] { LobbyScene }, GameEntry.Scene.GetLoadedSceneAssetNames());
         Assert.Null(EngineObject.FindObjectOfType<GamePlay>());
-        Assert.Equal(new[] { AssetUtility.GetUIFormAsset("UILobby") }, GameEntry.UI!.GetAllLoadedUIForms().Select(f => f.UIFormAssetName));
+        Assert.Equal(new[] { AssetUtility.GetUIFormAsset("UILobby") }, GameEntry.UI.GetAllLoadedUIForms().Select(f => f.UIFormAssetName));
         Assert.Equal("20", game.TextsUnder("Amount").Single());
         Assert.Empty(game.Errors);
     }
@@ -60,7 +60,7 @@ public class GameFlowTests
     {
         using GameSession game = GameSession.StartInLevel(3);
         GamePlay gamePlay = ((ProcedureGameWorld)game.CurrentProcedure!).GamePlay!;
-        int backToLobbyHandlers = GameEntry.Event!.Count(Constant.EventDef.BackToLobby);
+        int backToLobbyHandlers = GameEntry.Event.Count(Constant.EventDef.BackToLobby);
 
         GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null));
         game.Frames(1);
@@ -74,14 +74,14 @@ public class GameFlowTests
     public void AnotherLevel_CanBePlayedAfterTheFirst_FromTheRebuiltLobby()
     {
         using GameSession game = GameSession.StartInLevel(1);
-        GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null));
         game.RunUntil(() => game.IsInLobby, 10, "the lobby");
 
         game.Click("Level 1");
         game.RunUntil(() => game.IsInLevel, 10, "level 1 again");
 
         Assert.Equal(1, ((ProcedureGameWorld)game.CurrentProcedure!).CurrentLevel);
-        Assert.Single(GameEntry.Scene!.GetLoadedSceneAssetNames());
+        Assert.Single(GameEntry.Scene.GetLoadedSceneAssetNames());
         Assert.Empty(game.Errors);
     }
 
@@ -90,12 +90,12 @@ public class GameFlowTests
     {
         using GameSession game = GameSession.StartInLobby();
 
-        GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.SelectLevel, "Level_5"));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.SelectLevel, "Level_5"));
         GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.SelectLevel, "Level_6"));
         game.RunUntil(() => game.IsInLevel, 10, "level 5");
 
         Assert.Equal(5, ((ProcedureGameWorld)game.CurrentProcedure!).CurrentLevel);
-        Assert.Equal(new[] { AssetUtility.GetSceneAsset("Level_5") }, GameEntry.Scene!.GetLoadedSceneAssetNames());
+        Assert.Equal(new[] { AssetUtility.GetSceneAsset("Level_5") }, GameEntry.Scene.GetLoadedSceneAssetNames());
         Assert.Empty(game.Errors);
     }
 
@@ -105,7 +105,7 @@ public class GameFlowTests
         using GameSession game = GameSession.StartInLevel(2);
         List<object?> hudLoaded = Record(Constant.UIEventDef.GameMainUILoadedEventId);
 
-        GameEntry.UI!.OpenUIForm(AssetUtility.GetUIFormAsset("UIMsgBox"), Constant.UIGroup.Dialog, new MsgBoxParam { OkCallback = () => { } });
+        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset("UIMsgBox"), Constant.UIGroup.Dialog, new MsgBoxParam { OkCallback = () => { } });
         game.Frames(3);
 
         Assert.Empty(hudLoaded);
@@ -125,7 +125,7 @@ public class GameFlowTests
         game.Frames(5);
 
         Assert.IsType<ProcedureGameWorld>(game.CurrentProcedure);
-        Assert.False(GameEntry.UI!.HasUIForm(AssetUtility.GetUIFormAsset("UIGame")));
+        Assert.False(GameEntry.UI.HasUIForm(AssetUtility.GetUIFormAsset("UIGame")));
     }
 
     [Fact]
@@ -133,8 +133,8 @@ public class GameFlowTests
     {
         using var game = new GameSession();
         var loaded = new List<string>();
-        game.RunUntil(() => GameEntry.Event != null, 1, "the entry");
-        GameEntry.Event!.Subscribe(LoadSceneSuccessEventArgs.EventId, (_, e) => loaded.Add(((LoadSceneSuccessEventArgs)e).SceneAssetName));
+        game.RunUntil(() => GameEntry.IsReady, 1, "the entry");
+        GameEntry.Event.Subscribe(LoadSceneSuccessEventArgs.EventId, (_, e) => loaded.Add(((LoadSceneSuccessEventArgs)e).SceneAssetName));
 
         game.RunUntil(() => game.IsInLobby, 10, "the lobby");
 
@@ -151,7 +151,7 @@ public class GameFlowTests
 
         game.Click("Level 1");
         game.RunUntil(() => game.IsInLevel, 10, "level 1");
-        GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null));
         game.RunUntil(() => game.IsInLobby, 10, "the lobby");
 
         Assert.True(Physics.GetIgnoreLayerCollision(human, chicken));

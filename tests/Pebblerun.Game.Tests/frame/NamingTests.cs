@@ -1,3 +1,5 @@
+using Pebblerun.Testing;
+
 namespace Pebblerun.Game.Tests;
 
 public class NamingTests
@@ -19,11 +21,19 @@ public class NamingTests
     }
 
     [Fact]
-    public void EntityIds_RiseByOne()
+    public async Task EveryRunOfTheGame_NumbersItsEntitiesFrom1_WhateverOtherRunsDoMeanwhile()
     {
-        int first = EntityAutoID.GetID();
-        Assert.Equal(first + 1, EntityAutoID.GetID());
-        Assert.True(first >= 1);
+        static int[] Ids(int count)
+        {
+            using var run = new TestEngine();
+            return Enumerable.Range(0, count).Select(_ => EntityAutoID.GetID()).ToArray();
+        }
+
+        Assert.Equal(new[] { 1, 2, 3 }, Ids(3));
+        int[][] sideBySide = await Task.WhenAll(Enumerable.Range(0, 4).Select(_ => Task.Run(() => Ids(2000))));
+
+        Assert.All(sideBySide, run => Assert.Equal(Enumerable.Range(1, 2000), run));
+        Assert.Equal(new[] { 1 }, Ids(1));
     }
 
     [Theory]
@@ -50,7 +60,7 @@ public class NamingTests
         using var game = new Testing.GameSession();
         game.Frames(1);
 
-        GameEntry.Localization!.Language = Framework.Localization.Language.ChineseTraditional;
+        GameEntry.Localization.Language = Framework.Localization.Language.ChineseTraditional;
         Assert.Equal("Assets/GameMain/Localization/ChineseTraditional/Dictionaries/Menu.xml", AssetUtility.GetDictionaryAsset("Menu"));
         GameEntry.Localization.Language = Framework.Localization.Language.English;
         Assert.Equal("Assets/GameMain/Localization/English/Dictionaries/Menu.xml", AssetUtility.GetDictionaryAsset("Menu"));

@@ -11,13 +11,13 @@ public class ProcedureBaseTests
     {
         using var game = new GameSession();
         game.RunUntil(() => game.CurrentProcedure is ProcedureInit, 1, "the start-up");
-        GameEntry.Sound!.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
+        GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
 
         ProcedureBase.UnloadSceneClear();
         game.Frames(2);
 
         Assert.Equal(0, GameEntry.Sound.PlayingSoundCount);
-        Assert.Empty(GameEntry.Scene!.GetLoadedSceneAssetNames());
+        Assert.Empty(GameEntry.Scene.GetLoadedSceneAssetNames());
         Assert.Empty(game.Errors);
     }
 
@@ -26,8 +26,8 @@ public class ProcedureBaseTests
     {
         const string chick = "Assets/ProjectRes/Entity/LitChicken.prefab";
         using GameSession game = GameSession.StartInLevel(2);
-        SoundComponent sound = GameEntry.Sound!;
-        EntityComponent entities = GameEntry.Entity!;
+        SoundComponent sound = GameEntry.Sound;
+        EntityComponent entities = GameEntry.Entity;
         sound.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
         entities.ShowEntity<LitChicken>(EntityAutoID.GetID(), chick, Constant.Entity.PawnEntityGroup, new System.Numerics.Vector3(0f, 0.5f, 4f));
         game.Frames(2);
@@ -43,8 +43,8 @@ public class ProcedureBaseTests
 
         Assert.Equal((0, 0, 0), (sound.PlayingSoundCount, entities.EntityCount, entities.LoadingCount));
         Assert.Empty(EngineObject.FindObjectsOfType<LitChicken>());
-        Assert.Empty(GameEntry.Scene!.GetLoadedSceneAssetNames());
+        Assert.Empty(GameEntry.Scene.GetLoadedSceneAssetNames());
         Assert.Null(EngineObject.FindObjectOfType<GamePlay>());
-        Assert.Equal(1, GameEntry.UI!.UIFormCount);
+        Assert.Equal(1, GameEntry.UI.UIFormCount);
     }
 }

@@ -26,7 +26,7 @@ public class ProcedureInitTests
         string? settings = stored == null ? null : $$"""{ "Setting.Language": "{{stored}}" }""";
         using GameSession game = GameSession.StartInLobby(new GameSessionOptions { SettingsJson = settings, Locale = locale });
 
-        Assert.Equal(expected, GameEntry.Localization!.Language);
+        Assert.Equal(expected, GameEntry.Localization.Language);
         Assert.True(game.Logged($"Language: {expected}."));
         if (saved != null)
             Assert.Equal(saved, game.ReadSavedSettings()["Setting.Language"].GetString());
@@ -42,10 +42,10 @@ public class ProcedureInitTests
         using GameSession game = GameSession.StartInLobby(new GameSessionOptions { Locale = "en_GB.UTF-8" });
 
         Assert.True(game.Logged("Load font 'kuaile' OK."));
-        Assert.Equal(new[] { ("UI", 6), ("Space", 20) }, GameEntry.Sound!.GetAllSoundGroups().Select(g => (g.Name, g.SoundAgentCount)));
-        Assert.Equal(7, GameEntry.Entity!.EntityGroupCount);
-        Assert.Equal(new[] { ("Dialog", 9), ("Main", 10) }, GameEntry.UI!.GetAllUIGroups().Select(g => (g.Name, g.Depth)));
-        ProcedureInit init = GameEntry.Procedure!.GetProcedure<ProcedureInit>();
+        Assert.Equal(new[] { ("UI", 6), ("Space", 20) }, GameEntry.Sound.GetAllSoundGroups().Select(g => (g.Name, g.SoundAgentCount)));
+        Assert.Equal(7, GameEntry.Entity.EntityGroupCount);
+        Assert.Equal(new[] { ("Dialog", 9), ("Main", 10) }, GameEntry.UI.GetAllUIGroups().Select(g => (g.Name, g.Depth)));
+        ProcedureInit init = GameEntry.Procedure.GetProcedure<ProcedureInit>();
         Assert.Equal(new[] { "Dictionary.English", "Font.kuaile", "InitResources" }, init.LoadedFlags.Where(f => f.Value).Select(f => f.Key).Order());
         Assert.Empty(game.Errors);
     }
@@ -86,7 +86,7 @@ public class ProcedureInitTests
             },
         });
 
-        Assert.Equal(0, GameEntry.Localization!.DictionaryCount);
+        Assert.Equal(0, GameEntry.Localization.DictionaryCount);
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class ProcedureInitTests
         game.Seconds(3);
 
         Assert.IsType<ProcedureInit>(game.CurrentProcedure);
-        Assert.False(GameEntry.Procedure!.GetProcedure<ProcedureInit>().LoadedFlags["Font.kuaile"]);
+        Assert.False(GameEntry.Procedure.GetProcedure<ProcedureInit>().LoadedFlags["Font.kuaile"]);
         LogLineContains(game, $"Can not load font 'kuaile' from '{font}' with error message '");
     }
 
@@ -117,7 +117,7 @@ public class ProcedureInitTests
             OverrideAssets = new Dictionary<string, string> { [GameSession.DefaultLauncherScene] = launcher },
         });
 
-        Assert.False(GameEntry.Base!.DirectResourceMode);
+        Assert.False(GameEntry.Base.DirectResourceMode);
         Assert.True(game.Logged("Load font 'kuaile' OK."));
     }
 

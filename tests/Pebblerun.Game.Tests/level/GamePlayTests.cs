@@ -73,8 +73,8 @@ public class GamePlayTests
         rig.Frames(3);
 
         Assert.Equal(gold, PlayerData.Instance.Gold);
-        Assert.Equal(chicks > 0, GameEntry.Setting!.HasSetting(Constant.Setting.Gold));
-        Assert.Equal(gold, GameEntry.Setting!.GetInt(Constant.Setting.Gold));
+        Assert.Equal(chicks > 0, GameEntry.Setting.HasSetting(Constant.Setting.Gold));
+        Assert.Equal(gold, GameEntry.Setting.GetInt(Constant.Setting.Gold));
         Assert.Single(completed);
         Assert.Equal(0, rig.Entities.EntityCount);
         Assert.Equal(0, rig.Sound.PlayingSoundCount);
@@ -137,7 +137,7 @@ public class GamePlayTests
         Assert.Equal(0, rig.Entities.EntityCount);
         UIMsgBox box = (UIMsgBox)rig.UI.GetUIForm(MsgBox)!.Logic;
         Assert.True(box.okBtn!.gameObject.activeSelf);
-        Assert.Equal(GameEntry.Localization!.GetString("MsgBox.Back"), box.content!.text);
+        Assert.Equal(GameEntry.Localization.GetString("MsgBox.Back"), box.content!.text);
         box.OnClickOkBtn();
         rig.Seconds(0.3);
         Assert.Single(back);

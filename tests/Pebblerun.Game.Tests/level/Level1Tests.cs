@@ -31,7 +31,7 @@ public class Level1Tests
 
         PlayerEntity player = EngineObject.FindObjectOfType<PlayerEntity>()!;
         Assert.True(player.transform.position.Length() < 0.1f);
-        Assert.Same(player.transform, GameEntry.InitCamera!.GetComponent<CameraFollower>()!.PlayerTransform);
+        Assert.Same(player.transform, GameEntry.InitCamera.GetComponent<CameraFollower>()!.PlayerTransform);
         Vector3 seen = Camera.main!.WorldToScreenPoint(player.transform.position);
         Assert.InRange(seen.X, 620, 660);
         Assert.InRange(seen.Y, 340, 380);

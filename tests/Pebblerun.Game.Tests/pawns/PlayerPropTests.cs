@@ -65,7 +65,7 @@ public class PlayerPropTests
         Assert.Equal(new Vector3(0.5f, 0.5f, 0.5f), hand.WeaponObj.transform.localScale);
         Assert.Equal((2, 1), (weapon.fired, weapon.stopped));
         // Releasing stores the bag with the shots used (this entry is not in the player's bag).
-        Assert.Equal("{}", GameEntry.Setting!.GetString(Constant.Setting.BagData));
+        Assert.Equal("{}", GameEntry.Setting.GetString(Constant.Setting.BagData));
     }
 
     [Fact]
@@ -94,7 +94,7 @@ public class PlayerPropTests
         Fire(rig, Constant.EventDef.StopUseProp, new BagData(1, 3));
         rig.Frames(2);
 
-        Assert.False(GameEntry.Setting!.HasSetting(Constant.Setting.BagData));
+        Assert.False(GameEntry.Setting.HasSetting(Constant.Setting.BagData));
     }
 
     [Fact]

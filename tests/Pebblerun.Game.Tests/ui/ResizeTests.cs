@@ -54,7 +54,7 @@ public class ResizeTests
     {
         var window = new NullWindow(1280, 720);
         using GameSession game = GameSession.StartInLobby(new GameSessionOptions { Window = window });
-        GameEntry.UI!.OpenUIForm(AssetUtility.GetUIFormAsset("UIMsgBox"), Constant.UIGroup.Dialog, new MsgBoxParam { Content = "x", OkCallback = () => { } });
+        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset("UIMsgBox"), Constant.UIGroup.Dialog, new MsgBoxParam { Content = "x", OkCallback = () => { } });
         game.Frames(2);
 
         window.width = 900;

@@ -18,7 +18,7 @@ public class UGuiFormTests
 
     private static ProbeForm Open(GameSession game, string group = "Dialog")
     {
-        int id = GameEntry.UI!.OpenUIForm(ProbeForm.Asset, group);
+        int id = GameEntry.UI.OpenUIForm(ProbeForm.Asset, group);
         game.Frames(1);
         return (ProbeForm)GameEntry.UI.GetUIForm(id)!.Logic;
     }
@@ -54,7 +54,7 @@ public class UGuiFormTests
         ProbeForm first = Open(game);
         Open(game);
 
-        GameEntry.UI!.RefocusUIForm(first.UIForm);
+        GameEntry.UI.RefocusUIForm(first.UIForm);
 
         Assert.Equal(new[] { 90203, 90205 }, CanvasOrders(first));
     }
@@ -65,7 +65,7 @@ public class UGuiFormTests
         using GameSession game = Lobby();
         ProbeForm form = Open(game);
 
-        Canvas dialog = GameEntry.UI!.GetUIGroup("Dialog")!.Helper.GetComponent<Canvas>()!;
+        Canvas dialog = GameEntry.UI.GetUIGroup("Dialog")!.Helper.GetComponent<Canvas>()!;
         Canvas main = GameEntry.UI.GetUIGroup("Main")!.Helper.GetComponent<Canvas>()!;
 
         Assert.Equal((90000, 100000), (dialog.sortingOrder, main.sortingOrder));
@@ -114,7 +114,7 @@ public class UGuiFormTests
 
         form.Close(ignoreFade);
 
-        Assert.False(GameEntry.UI!.HasUIForm(ProbeForm.Asset));
+        Assert.False(GameEntry.UI.HasUIForm(ProbeForm.Asset));
         Assert.False(form.gameObject.activeSelf);
         form.Close();
         Assert.Empty(game.Errors);

@@ -84,7 +84,7 @@ public class UIGameTests
         Assert.InRange(took, 1.95, 2.15);
         Assert.Equal(20, hud.AddedGold);
         UIMsgBox box = (UIMsgBox)rig.UI.GetUIForm(MsgBox)!.Logic;
-        Assert.Equal(GameEntry.Localization!.GetString("MsgBox.GetGold", 20), box.content!.text);
+        Assert.Equal(GameEntry.Localization.GetString("MsgBox.GetGold", 20), box.content!.text);
         Assert.True(box.okBtn!.gameObject.activeSelf);
     }
 
@@ -190,7 +190,7 @@ public class UIGameTests
         Assert.Equal(new[] { 1, 0, 0 }, hud.propBtns.Select(b => b.PropId));
         Assert.False(hud.propBtns[1].img!.enabled);
         Assert.Null(PlayerData.Instance.GetProp(3));
-        Assert.Equal("""{"1":{"Id":1,"Count":10}}""", GameEntry.Setting!.GetString(Constant.Setting.BagData));
+        Assert.Equal("""{"1":{"Id":1,"Count":10}}""", GameEntry.Setting.GetString(Constant.Setting.BagData));
     }
 
     [Theory]

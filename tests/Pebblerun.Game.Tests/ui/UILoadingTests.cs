@@ -121,19 +121,19 @@ public class UILoadingTests
             {
                 if (game.LoadingBarShown)
                 {
-                    double target = Math.Round(GameEntry.Loading!.TargetValue, 3);
+                    double target = Math.Round(GameEntry.Loading.TargetValue, 3);
                     if (targets.Count == 0 || targets[^1] != target)
                         targets.Add(target);
                 }
                 return until() && !game.LoadingBarShown;
             }, 10, phase);
-            phases.Add(string.Create(CultureInfo.InvariantCulture, $"{phase}: {string.Join(" ", targets.Select(t => t.ToString(CultureInfo.InvariantCulture)))}, hidden at {GameEntry.Loading!.slider!.value}"));
+            phases.Add(string.Create(CultureInfo.InvariantCulture, $"{phase}: {string.Join(" ", targets.Select(t => t.ToString(CultureInfo.InvariantCulture)))}, hidden at {GameEntry.Loading.slider!.value}"));
         }
 
         Watch("start-up", () => game.IsInLobby);
         game.Click("Level 4");
         Watch("lobby to level", () => game.IsInLevel);
-        GameEntry.Event!.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null));
         Watch("level to lobby", () => game.IsInLobby);
 
         Assert.Equal(new[]

@@ -5,7 +5,7 @@ namespace Pebblerun.Game.Tests;
 public class UILobbyTests
 {
     private static string[] Captions(GameSession game) =>
-        GameEntry.UI!.GetUIForm(AssetUtility.GetUIFormAsset("UILobby"))!.GetComponentsInChildren<UILevelItem>()
+        GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset("UILobby"))!.GetComponentsInChildren<UILevelItem>()
             .Select(i => i.levelNameLab!.text).ToArray();
 
     [Theory]
@@ -18,7 +18,7 @@ public class UILobbyTests
         using GameSession game = GameSession.StartInLobby(new GameSessionOptions { SettingsJson = passed == null ? null : $$"""{ "PassedLevel": {{passed}} }""" });
 
         Assert.Equal(Enumerable.Range(1, 13).Select(i => $"Level {i}"), Captions(game));
-        Assert.All(GameEntry.UI!.GetUIForm(AssetUtility.GetUIFormAsset("UILobby"))!.GetComponentsInChildren<Button>(), b => Assert.True(b.interactable));
+        Assert.All(GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset("UILobby"))!.GetComponentsInChildren<Button>(), b => Assert.True(b.interactable));
     }
 
     [Theory]
@@ -60,7 +60,7 @@ public class UILobbyTests
 
         Assert.Equal("120", game.TextsUnder("Amount").Single());
         PlayerData.Instance.ChangeGold(5);
-        ((UILobby)GameEntry.UI!.GetUIForm(AssetUtility.GetUIFormAsset("UILobby"))!.Logic).RefreshGold();
+        ((UILobby)GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset("UILobby"))!.Logic).RefreshGold();
         Assert.Equal("125", game.TextsUnder("Amount").Single());
     }
 
@@ -69,7 +69,7 @@ public class UILobbyTests
     {
         using GameSession game = GameSession.StartInLobby();
         var chosen = new List<(string Level, double At)>();
-        GameEntry.Event!.Subscribe(Constant.EventDef.SelectLevel, (_, e) => chosen.Add((EventHelper.GetUserData<string>(e), game.Engine.Clock.time)));
+        GameEntry.Event.Subscribe(Constant.EventDef.SelectLevel, (_, e) => chosen.Add((EventHelper.GetUserData<string>(e), game.Engine.Clock.time)));
         GameObject button = game.FindActive("Level 4")!;
 
         double tappedAt = game.Engine.Clock.time;
@@ -95,7 +95,7 @@ public class UILobbyTests
         game.Frames(3);
 
         Assert.Contains(game.Errors, l => l.Text.Contains("UIStore.prefab", StringComparison.Ordinal));
-        Assert.True(GameEntry.Sound!.GetSoundGroup("UI")!.PlayingCount >= 1);
+        Assert.True(GameEntry.Sound.GetSoundGroup("UI")!.PlayingCount >= 1);
         game.Click("Level 2");
         game.RunUntil(() => game.IsInLevel, 10, "level 2");
     }

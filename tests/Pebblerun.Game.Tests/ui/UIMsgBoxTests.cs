@@ -8,7 +8,7 @@ public class UIMsgBoxTests
 
     private static UIMsgBox Open(GameSession game, MsgBoxParam param)
     {
-        int id = GameEntry.UI!.OpenUIForm(Asset, Constant.UIGroup.Dialog, param);
+        int id = GameEntry.UI.OpenUIForm(Asset, Constant.UIGroup.Dialog, param);
         game.Frames(2);
         return (UIMsgBox)GameEntry.UI.GetUIForm(id)!.Logic;
     }
@@ -28,7 +28,7 @@ public class UIMsgBoxTests
         Assert.True(box.btnClickSound!.isPlaying);
         game.Seconds(0.15);
         Assert.Equal(0, calls);
-        Assert.True(GameEntry.UI!.HasUIForm(Asset));
+        Assert.True(GameEntry.UI.HasUIForm(Asset));
         game.Seconds(0.1);
 
         Assert.Equal(1, calls);
@@ -59,7 +59,7 @@ public class UIMsgBoxTests
         Assert.Equal((false, true, true), (Shown(box, box.okBtn), Shown(box, box.yesBtn), Shown(box, box.noBtn)));
 
         game.Click("NoButton");
-        Assert.True(GameEntry.UI!.HasUIForm(Asset));
+        Assert.True(GameEntry.UI.HasUIForm(Asset));
         game.Click("YesButton");
 
         Assert.Equal(new[] { "no", "yes" }, pressed);
@@ -74,7 +74,7 @@ public class UIMsgBoxTests
 
         box.OnClickOkBtn();
 
-        Assert.False(GameEntry.UI!.HasUIForm(Asset));
+        Assert.False(GameEntry.UI.HasUIForm(Asset));
         Assert.False(box.btnClickSound!.isPlaying);
     }
 
@@ -99,7 +99,7 @@ public class UIMsgBoxTests
         Open(game, new MsgBoxParam { OkCallback = () => calls++ });
 
         game.Click("OkButton");
-        GameEntry.UI!.CloseAllLoadedUIForms();
+        GameEntry.UI.CloseAllLoadedUIForms();
         game.Seconds(0.5);
 
         Assert.Equal(0, calls);
@@ -110,7 +110,7 @@ public class UIMsgBoxTests
     {
         using GameSession game = GameSession.StartInLobby();
 
-        GameEntry.UI!.OpenUIForm(Asset, Constant.UIGroup.Dialog, "not a parameter");
+        GameEntry.UI.OpenUIForm(Asset, Constant.UIGroup.Dialog, "not a parameter");
         game.Frames(2);
 
         Assert.False(GameEntry.UI.HasUIForm(Asset));
