@@ -31,6 +31,13 @@ public static class Physics
         World.OverlapSphere(position, radius, layerMask);
 
     /// <summary>
+    /// As <see cref="OverlapSphere(Vector3, float, int)"/>, written into <paramref name="results"/> without allocating;
+    /// returns how many were written. Colliders beyond the array's length are left out.
+    /// </summary>
+    public static int OverlapSphereNonAlloc(Vector3 position, float radius, Collider[] results, int layerMask = LayerMask.DefaultCastLayers) =>
+        World.OverlapSphere(position, radius, results, layerMask);
+
+    /// <summary>
     /// Switches contacts and trigger reports between two layers off (or back on) for every collider,
     /// from the next physics step on, including contacts that already exist.
     /// </summary>

@@ -19,6 +19,7 @@ internal sealed partial class PhysicsWorld
     private DynamicTree.RayCastFilterPost? acceptsRayHit;
     private DynamicTree.SweepCastFilterPre? acceptsSweptShape;
     private DynamicTree.SweepCastFilterPost? acceptsSweepHit;
+    private static readonly Comparison<Collider> byJoining = static (a, b) => a.physicsId.CompareTo(b.physicsId);
     private int queryMask;
     private float queryReach;
 
@@ -58,16 +59,34 @@ internal sealed partial class PhysicsWorld
     /// <summary>Every solid collider on the layers that overlaps the ball, once each, in the order they joined the world.</summary>
     public Collider[] OverlapSphere(Vector3 centre, float radius, int layerMask)
     {
+        FindOverlapping(centre, radius, layerMask);
+        Collider[] result = overlapping.ToArray();
+        overlapping.Clear();
+        return result;
+    }
+
+    /// <summary>As <see cref="OverlapSphere"/>, into <paramref name="results"/>; returns how many were written, at most its length.</summary>
+    public int OverlapSphere(Vector3 centre, float radius, Collider[] results, int layerMask)
+    {
+        FindOverlapping(centre, radius, layerMask);
+        int count = Math.Min(overlapping.Count, results.Length);
+        overlapping.CopyTo(0, results, 0, count);
+        overlapping.Clear();
+        return count;
+    }
+
+    private void FindOverlapping(Vector3 centre, float radius, int layerMask)
+    {
         Flush();
+        overlapping.Clear();
         if (!(radius >= 0f) || !IsFinite(centre) || !float.IsFinite(radius))
-            return [];
+            return;
         queryMask = layerMask;
         radius = MathF.Max(radius, Collider.MinimumSize);
         candidates.Clear();
         world.DynamicTree.Query(candidates, new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius)));
         SupportPrimitives.Sphere ball = SupportPrimitives.CreateSphere(radius);
         JVector at = centre;
-        overlapping.Clear();
         foreach (IDynamicTreeProxy proxy in candidates)
         {
             if (!AcceptsShape(proxy))
@@ -77,11 +96,8 @@ internal sealed partial class PhysicsWorld
             if (NarrowPhase.Overlap(ball, shape, JQuaternion.Identity, body.Orientation, at, body.Position))
                 overlapping.Add(((IColliderShape)proxy).collider);
         }
-        overlapping.Sort(static (a, b) => a.physicsId.CompareTo(b.physicsId));
-        Collider[] result = overlapping.ToArray();
-        overlapping.Clear();
+        overlapping.Sort(byJoining);
         candidates.Clear();
-        return result;
     }
 
     /// <summary>

@@ -110,6 +110,24 @@ public class PhysicsQueryTests
         Assert.Equal(new Collider[] { cart.GetComponent<BoxCollider>()!, wheel }, found);
     }
 
+    [Theory]
+    [InlineData(4, 3)]
+    [InlineData(2, 2)]
+    public void OverlapSphereNonAlloc_WritesTheSameCollidersIntoTheArray_AsManyAsItHolds(int length, int written)
+    {
+        using var s = new PhysicsScene();
+        s.Wall("a", new Vector3(1f, 0f, 0f), Vector3.One);
+        s.Wall("b", new Vector3(-1f, 0f, 0f), Vector3.One);
+        s.Wall("c", new Vector3(0f, 0f, 1f), Vector3.One);
+        s.Wall("far", new Vector3(10f, 0f, 0f), Vector3.One);
+        var results = new Collider[length];
+
+        int count = PhysicsQueries.OverlapSphereNonAlloc(Vector3.Zero, 1f, results);
+
+        Assert.Equal(written, count);
+        Assert.Equal(PhysicsQueries.OverlapSphere(Vector3.Zero, 1f).Take(written), results.Take(count));
+    }
+
     [Fact]
     public void Queries_SeeCollidersMadeAndHiddenInTheSameFrame()
     {
