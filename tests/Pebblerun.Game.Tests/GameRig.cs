@@ -16,10 +16,11 @@ public sealed class GameRig : IDisposable
     public const string ChickAsset = "Assets/ProjectRes/Entity/LitChicken.prefab";
 
     /// <param name="withJoystick">A joystick of the rig's own, on a canvas above the forms; HUD tests use the HUD's.</param>
-    public GameRig(bool withJoystick = true)
+    /// <param name="contentRoot">The folder holding the Assets; the game's own by default.</param>
+    public GameRig(bool withJoystick = true, string? contentRoot = null)
     {
         GameTypes.Register();
-        Test = new TestEngine(contentRoot: AppContext.BaseDirectory, input: Input);
+        Test = new TestEngine(contentRoot: contentRoot ?? AppContext.BaseDirectory, input: Input);
 
         var cameraObject = new GameObject("Main Camera") { tag = Camera.MainCameraTag };
         Camera = cameraObject.AddComponent<Camera>();
@@ -45,7 +46,7 @@ public sealed class GameRig : IDisposable
         Physics.IgnoreLayerCollision(LayerMask.NameToLayer("Human"), LayerMask.NameToLayer("Chicken"));
 
         Test.Frames(1);
-        foreach (string group in new[] { Constant.Entity.PawnEntityGroup, Constant.Entity.EggEntityGroup, Constant.Entity.BulletEntityGroup })
+        foreach (string group in new[] { Constant.Entity.PawnEntityGroup, Constant.Entity.EggEntityGroup, Constant.Entity.BulletEntityGroup, Constant.Entity.TrapEntityGroup })
             Entities.AddEntityGroup(group, 60f, 60, 60f, 1);
         UI.AddUIGroup(Constant.UIGroup.Dialog, 9);
         UI.AddUIGroup(Constant.UIGroup.Main, 10);

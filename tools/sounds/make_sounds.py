@@ -256,6 +256,17 @@ def plasmasloop():
     return normalise(buf, 0.6)
 
 
+def explosion():
+    rng = random.Random(23)
+    buf = buffer(1.4)
+    add_noise(buf, 0.0, 0.12, 1.0, rng, smooth=0.2)  # the crack
+    add_noise(buf, 0.0, 1.35, 0.9, rng, smooth=0.92, attack=0.004)  # the rumble
+    add_tone(buf, 0.0, 0.9, 72, 0.9, (1.0, 0.5, 0.2), attack=0.002, glide=-0.6)  # the thump
+    for t in (0.18, 0.31, 0.47, 0.6):  # debris falling back
+        add_noise(buf, t, 0.05, 0.25, rng, smooth=0.5)
+    return normalise(buf, 0.9)
+
+
 SOUNDS = {
     "bgm.mp3": bgm,
     "eggbreak.mp3": eggbreak,
@@ -269,6 +280,7 @@ SOUNDS = {
     "weapon_gatling_006.wav": gatling,
     "plasmastart.wav": plasmastart,
     "plasmasloop.wav": plasmasloop,
+    "explosion.wav": explosion,
 }
 
 

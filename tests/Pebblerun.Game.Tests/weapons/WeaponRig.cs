@@ -1,0 +1,43 @@
+namespace Pebblerun.Game.Tests;
+
+/// <summary>Helpers of the game rig for weapons and what they launch.</summary>
+public static class WeaponRig
+{
+    /// <summary>The bullets in flight, in the order they were shown.</summary>
+    public static List<GatlinBullet> Bullets(this GameRig rig) =>
+        rig.Entities.GetAllLoadedEntities().Select(e => e.Logic).OfType<GatlinBullet>().ToList();
+
+    /// <summary>The launch of every bullet shown from now on, in order.</summary>
+    public static List<BulletParam> Launches(this GameRig rig)
+    {
+        var launches = new List<BulletParam>();
+        rig.Events.Subscribe(ShowEntitySuccessEventArgs.EventId, (_, e) =>
+        {
+            if (((ShowEntitySuccessEventArgs)e).UserData is BulletParam launch)
+                launches.Add(launch);
+        });
+        return launches;
+    }
+
+    /// <summary>Runs frames of exactly one physics step each.</summary>
+    public static void Steps(this GameRig rig, int count)
+    {
+        for (int i = 0; i < count; i++)
+            rig.Test.Engine.RunFrame(Step);
+    }
+
+    public const float Step = 0.02f;
+
+    /// <summary>Frames one by one until <paramref name="done"/> holds; the game time then.</summary>
+    public static double Until(this GameRig rig, Func<bool> done, double maxSeconds)
+    {
+        double end = rig.Time + maxSeconds;
+        while (!done())
+        {
+            if (rig.Time > end)
+                throw new TimeoutException($"Not within {maxSeconds} s.");
+            rig.Frames(1);
+        }
+        return rig.Time;
+    }
+}
