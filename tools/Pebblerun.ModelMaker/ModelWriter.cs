@@ -62,6 +62,17 @@ internal sealed class ModelWriter
 
     public int VoxelCount => parts.Sum(p => p.Count);
 
+    /// <summary>Every filled cell of every part with its colour, as the model stands unposed.</summary>
+    public IEnumerable<((int X, int Y, int Z) Cell, string Hex)> Voxels()
+    {
+        var colours = palette.ToDictionary(p => p.Key, p => p.Hex);
+        foreach (Part p in parts)
+        {
+            foreach (var (cell, key) in p.Cells)
+                yield return (cell, colours[key]);
+        }
+    }
+
     internal sealed class Part
     {
         private readonly Dictionary<(int X, int Y, int Z), char> cells = new();
@@ -75,6 +86,8 @@ internal sealed class ModelWriter
         }
 
         public int Count => cells.Count;
+
+        public IReadOnlyDictionary<(int X, int Y, int Z), char> Cells => cells;
 
         public Part Box(char key, int x0, int y0, int z0, int x1, int y1, int z1)
         {

@@ -14,6 +14,22 @@ WriteModels(Path.Combine(assets, "ProjectRes", "Scenery", "Models"),
     ("fence", Models.Fence()),
     ("grass", Models.GrassTuft()),
     ("flower", Models.Flower()));
+WriteModels(Path.Combine(assets, "ProjectRes", "PropPrefabs", "Models"),
+    ("shotgun", PropModels.ShotGun()),
+    ("gatlin", PropModels.Gatlin()),
+    ("plasma", PropModels.Plasma()),
+    ("muzzleflash", PropModels.MuzzleFlash()),
+    ("tracer", PropModels.Tracer()),
+    ("grenade", PropModels.Grenade()),
+    ("stoneball", PropModels.StoneBall()));
+// The prop bar's and the store's icons, drawn from the same models.
+string icons = Path.Combine(assets, "ProjectRes", "PropTexture");
+Directory.CreateDirectory(icons);
+foreach ((string name, ModelWriter model) in new[] { ("shotgun", PropModels.ShotGun()), ("gatlin", PropModels.Gatlin()), ("plasma", PropModels.Plasma()) })
+{
+    File.WriteAllBytes(Path.Combine(icons, name + ".png"), IconPainter.Paint(model, size: 128));
+    Console.WriteLine($"{name}.png");
+}
 string effects = Path.Combine(assets, "ProjectRes", "Texture", "Effect");
 Directory.CreateDirectory(effects);
 File.WriteAllBytes(Path.Combine(effects, "beam.png"), BeamTexture.Make());

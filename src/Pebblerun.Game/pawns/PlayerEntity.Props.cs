@@ -59,6 +59,7 @@ public sealed partial class PlayerEntity
         weaponObj.GetComponent<IWeapon>()?.SetPlayerWeapon(bag);
         weaponObj.transform.localScale = template.transform.lossyScale;
         curHandProp = new HandProp(bag.Id, weaponObj);
+        Log.Info($"The player takes the {PropConfig.Instance.GetItem(bag.Id)?.ResName ?? template.name} in hand.");
     }
 
     private void LoadPropFailure(string assetName, LoadResourceStatus status, string errorMessage, object? userData) =>

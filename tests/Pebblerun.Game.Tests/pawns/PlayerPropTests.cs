@@ -1,3 +1,5 @@
+using Pebblerun.Testing;
+
 namespace Pebblerun.Game.Tests;
 
 public class PlayerPropTests
@@ -28,10 +30,25 @@ public class PlayerPropTests
 
     private static void Fire(GameRig rig, int id, object? payload) => rig.Events.Fire(rig, new EventArgs(id, payload));
 
+    /// <summary>A copy of the game's Assets without one file.</summary>
+    private static TempFolder AssetsWithout(string assetPath)
+    {
+        var copy = new TempFolder("pebblerun-assets");
+        string from = Path.Combine(AppContext.BaseDirectory, "Assets");
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string relative = Path.GetRelativePath(AppContext.BaseDirectory, file).Replace('\\', '/');
+            if (relative != assetPath)
+                copy.Write(relative, File.ReadAllBytes(file));
+        }
+        return copy;
+    }
+
     [Fact]
     public void AProp_WhoseModelIsMissing_LogsTheLoadersError_AndLeavesTheHandEmpty()
     {
-        using var rig = new GameRig();
+        using TempFolder content = AssetsWithout(AssetUtility.GetPropAsset("shotgun"));
+        using var rig = new GameRig(contentRoot: content.Path);
         rig.Ground();
         PlayerEntity player = rig.ShowPlayer(Vector3.Zero);
 

@@ -1,8 +1,17 @@
 namespace Pebblerun.Game.Tests;
 
-/// <summary>Helpers of the game rig for weapons and what they launch.</summary>
+/// <summary>The game rig with a ground, and the game's weapon props made from their templates.</summary>
 public static class WeaponRig
 {
+    /// <summary>A prop's weapon from its template, standing at <paramref name="at"/> and facing +z, started.</summary>
+    public static T Weapon<T>(this GameRig rig, string resName, Vector3 at) where T : Weapon
+    {
+        var template = rig.Test.Engine.Assets.Load<GameObject>(AssetUtility.GetPropAsset(resName));
+        GameObject weapon = EngineObject.Instantiate(template, at, Quaternion.Identity);
+        rig.Frames(1);
+        return weapon.GetComponent<T>() ?? throw new InvalidOperationException($"{resName} carries no {typeof(T).Name}.");
+    }
+
     /// <summary>The bullets in flight, in the order they were shown.</summary>
     public static List<GatlinBullet> Bullets(this GameRig rig) =>
         rig.Entities.GetAllLoadedEntities().Select(e => e.Logic).OfType<GatlinBullet>().ToList();
