@@ -3,7 +3,8 @@ namespace Pebblerun.Game;
 /// <summary>
 /// A grenade thrown by a trap: it flies and rolls under the simulation, and when its random fuse
 /// has burnt it blasts everything within <see cref="radius"/> that a blast can push (the player and
-/// the chicks; humans stand firm) and vanishes. Hidden before then, it never goes off.
+/// the chicks; humans stand firm) and vanishes. Hidden before then, it never goes off: hiding
+/// switches its object off, which cancels the fuse's delayed call.
 /// </summary>
 public sealed class GrenadeEntity : EntityLogic
 {
@@ -39,12 +40,6 @@ public sealed class GrenadeEntity : EntityLogic
             return;
         }
         Invoke(nameof(Explode), GameRandom.Range(data.MinBoomTime, data.MaxBoomTime));
-    }
-
-    protected override void OnHide(bool isShutdown)
-    {
-        base.OnHide(isShutdown);
-        CancelInvoke();
     }
 
     public void Explode()
