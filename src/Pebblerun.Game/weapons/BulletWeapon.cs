@@ -37,9 +37,9 @@ public abstract class BulletWeapon : Weapon
     /// <summary>Plays the shot and launches one bullet from the muzzle along the barrel, <paramref name="jitter"/> off on the world axes.</summary>
     protected void LaunchBullet(Vector3 jitter)
     {
-        GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset(ShotSound, "wav"), Constant.SoundGroup.Space, 0, soundParam, transform.position);
+        GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset(ShotSound, "wav"), Constant.SoundGroup.Space, 0, soundParam, transform.position);
         var launch = new BulletParam { Position = Muzzle + jitter, EulerAngles = transform.eulerAngles, Diretion = Aim };
-        GameEntry.Entity?.ShowEntity<GatlinBullet>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset(BulletAsset), Constant.Entity.BulletEntityGroup, launch);
+        GameEntry.Entity.ShowEntity<GatlinBullet>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset(BulletAsset), Constant.Entity.BulletEntityGroup, launch);
     }
 
     /// <summary>Counts the shot just launched off the magazine and the player's stack, and starts a reload when the magazine is empty.</summary>
@@ -58,7 +58,7 @@ public abstract class BulletWeapon : Weapon
         if (!bPlayer)
             return;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"The player's {Name} reloads for {reloadTime:0.##} s."));
-        GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.ReloadWeapon, new ReloadWeaponParam(PropId, reloadTime)));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.ReloadWeapon, new ReloadWeaponParam(PropId, reloadTime)));
     }
 
     /// <summary>The player's stack ran out with the shot just counted: no reload follows.</summary>

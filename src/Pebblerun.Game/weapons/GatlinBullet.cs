@@ -74,7 +74,7 @@ public sealed class GatlinBullet : EntityLogic
         transform.position += displacement;
         curFlyDistance += length;
         if (curFlyDistance >= data.MaxFlyDistance - RangeTolerance)
-            GameEntry.Entity?.HideEntity(Entity.Id);
+            GameEntry.Entity.HideEntity(Entity.Id);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -92,6 +92,6 @@ public sealed class GatlinBullet : EntityLogic
         struck.GetComponent<IBeHitted>()?.BeHitted();
         ParticleEffect.PlayAt(data?.ExplodeEffect, transform.position);
         bHitted = true;
-        GameEntry.Entity?.HideEntity(Entity.Id);
+        GameEntry.Entity.HideEntity(Entity.Id);
     }
 }

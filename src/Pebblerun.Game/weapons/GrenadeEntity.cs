@@ -53,6 +53,6 @@ public sealed class GrenadeEntity : EntityLogic
             reached[i].GetComponent<IBeBombed>()?.BeBombed(at, BlastPower, radius);
             reached[i] = null!;
         }
-        GameEntry.Entity?.HideEntity(Entity.Id);
+        GameEntry.Entity.HideEntity(Entity.Id);
     }
 }

@@ -47,8 +47,8 @@ public sealed class Plasma : Weapon
         loopParams ??= new PlaySoundParams { SpatialBlend = 1f, MaxDistance = SoundMaxDistance, Loop = true };
         // Fired again while on, the beam keeps one loop: the earlier one would otherwise never stop.
         StopLoopSound();
-        GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset("plasmastart", "wav"), Constant.SoundGroup.Space, 1, startParams, transform.position);
-        loopSound = GameEntry.Sound?.PlaySound(AssetUtility.GetSoundAsset("plasmasloop", "wav"), Constant.SoundGroup.Space, 1, loopParams, transform.position) ?? 0;
+        GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("plasmastart", "wav"), Constant.SoundGroup.Space, 1, startParams, transform.position);
+        loopSound = GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("plasmasloop", "wav"), Constant.SoundGroup.Space, 1, loopParams, transform.position);
         curWaitTime = 0f;
         IsUsing = true;
         BeamStep();
@@ -68,7 +68,7 @@ public sealed class Plasma : Weapon
     {
         if (loopSound <= 0)
             return;
-        GameEntry.Sound?.StopSound(loopSound);
+        GameEntry.Sound.StopSound(loopSound);
         loopSound = 0;
     }
 

@@ -61,7 +61,7 @@ public abstract class Weapon : Behaviour, IWeapon
             return false;
         }
         Log.Info($"The player's {Name} is used up.");
-        GameEntry.Event?.Fire(this, new EventArgs(Constant.EventDef.BulletEmpty, PropId));
+        GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BulletEmpty, PropId));
         return true;
     }
 

@@ -32,7 +32,7 @@ public class PropBarTests
     /// <summary>Leaves the level as the message box's OK does, and reads the bag it saved.</summary>
     private static Dictionary<int, int> LeaveAndReadBag(GameSession game)
     {
-        GameEntry.Event!.Fire(game, new EventArgs(Constant.EventDef.BackToLobby, null));
+        GameEntry.Event.Fire(game, new EventArgs(Constant.EventDef.BackToLobby, null));
         game.RunUntil(() => game.IsInLobby, 10, "the lobby");
         string saved = game.ReadSavedSettings()[Constant.Setting.BagData].GetString()!;
         return JsonSerializer.Deserialize<Dictionary<string, BagEntry>>(saved)!.ToDictionary(p => int.Parse(p.Key, System.Globalization.CultureInfo.InvariantCulture), p => p.Value.Count);
