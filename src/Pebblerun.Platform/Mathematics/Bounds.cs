@@ -26,5 +26,12 @@ public struct Bounds
 
     public readonly Vector3 max => center + extents;
 
+    /// <summary>Whether the point lies inside the box or on its faces.</summary>
+    public readonly bool Contains(Vector3 point)
+    {
+        Vector3 d = Vector3.Abs(point - center);
+        return d.X <= extents.X && d.Y <= extents.Y && d.Z <= extents.Z;
+    }
+
     public override readonly string ToString() => $"Center: {center}, Extents: {extents}";
 }
