@@ -14,12 +14,13 @@ internal static class CommandLineOptions
     private static readonly Option<bool> FixedStep = new("--fixed-step") { Description = "Advance every frame by exactly 1/60 s of game time in the window too, so a seed gives the same game as headless." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Window runner: save the last frame to PATH as a PNG before quitting.", HelpName = "PATH" };
     private static readonly Option<int?> Level = new("--level") { Description = $"Start level N (1 to {UILobby.maxLevel}) as if it had been chosen in the lobby.", HelpName = "N" };
+    private static readonly Option<bool> Dev = new("--dev") { Description = "Turn the development keys on (J shoves every chick, G makes the rolling-stone launchers throw)." };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed every random number of the game with N, for repeatable runs.", HelpName = "N" };
 
     /// <summary>The options, or the exit code to stop with (usage errors print the usage and give 2).</summary>
     public static (GameOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
-        var root = new RootCommand("Pebblerun: lead the chicks home.") { Headless, Frames, DataDir, InputFile, FixedStep, Screenshot, Level, Seed };
+        var root = new RootCommand("Pebblerun: lead the chicks home.") { Headless, Frames, DataDir, InputFile, FixedStep, Screenshot, Level, Seed, Dev };
         ParseResult result = root.Parse(args);
         if (result.Errors.Count > 0)
         {
@@ -43,6 +44,7 @@ internal static class CommandLineOptions
             ScreenshotPath = result.GetValue(Screenshot),
             Level = result.GetValue(Level),
             Seed = result.GetValue(Seed),
+            Dev = result.GetValue(Dev),
         };
         string? problem = options switch
         {

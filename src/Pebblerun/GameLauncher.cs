@@ -39,6 +39,8 @@ internal static class GameLauncher
         using QuitSignals signals = QuitSignals.Listen(engine);
         try
         {
+            if (options.Dev)
+                DevelopmentKeys.Enable();
             engine.Scenes.SetActiveScene(engine.Scenes.LoadAdditive(LauncherScene));
             if (options.Level is int level)
                 LevelShortcut.Create(level);

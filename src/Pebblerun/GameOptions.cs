@@ -23,4 +23,7 @@ internal sealed record GameOptions
     public int? Level { get; init; }
 
     public int? Seed { get; init; }
+
+    /// <summary>The development keys are on.</summary>
+    public bool Dev { get; init; }
 }

@@ -109,7 +109,7 @@ public sealed class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeBombed
             body!.AddForce(pull);
             transform.LookAt(targetTran!, Vector3.UnitY);
         }
-        if (Input.GetKeyDown(KeyCode.J))
+        if (DevelopmentKeys.GetKeyDown(KeyCode.J))
             body?.AddForce(new Vector3(600f, 0f, 1000f));
     }
 

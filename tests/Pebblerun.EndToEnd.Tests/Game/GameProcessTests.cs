@@ -50,6 +50,19 @@ public class GameProcessTests
     }
 
     [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void TheDevelopmentKeys_AreOnOnlyWithTheDevOption(bool dev)
+    {
+        using var data = new TempFolder();
+
+        (int exit, string log) = RunHeadless(data, "en_US.UTF-8", dev ? ["--frames", "10", "--dev"] : ["--frames", "10"]);
+
+        Assert.Equal(0, exit);
+        Assert.Equal(dev, log.Contains("The development keys are on", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("0")]
     [InlineData("14")]
     [InlineData("four")]

@@ -1,0 +1,31 @@
+using System.Runtime.CompilerServices;
+
+namespace Pebblerun.Game;
+
+/// <summary>
+/// The development keys (J shoves every chick, G makes the rolling-stone launchers throw) work only
+/// in a game started with --dev, so that a player never sets them off by chance. One switch per
+/// engine: tests run several games side by side.
+/// </summary>
+public static class DevelopmentKeys
+{
+    private sealed class Switch
+    {
+        public bool on;
+    }
+
+    private static readonly ConditionalWeakTable<Engine, Switch> switches = new();
+
+    /// <summary>Whether the running game was started with the development keys.</summary>
+    public static bool Enabled => Engine.CurrentOrNull is { } engine && switches.TryGetValue(engine, out Switch? s) && s.on;
+
+    /// <summary>Turns the development keys on for the running game.</summary>
+    public static void Enable()
+    {
+        switches.GetOrCreateValue(Engine.Current).on = true;
+        Log.Info("The development keys are on: J shoves every chick, G makes the rolling-stone launchers throw.");
+    }
+
+    /// <summary>The key went down this frame and the development keys are on.</summary>
+    public static bool GetKeyDown(KeyCode key) => Input.GetKeyDown(key) && Enabled;
+}
