@@ -60,8 +60,12 @@ public sealed class GameSession : IDisposable
             // The localization service read the process's locale when it woke; the start-up reads it at the end of the first frame.
             if (options.Locale != null && FrameworkEntry.GetComponent<LocalizationComponent>() is { } localization)
                 localization.Language = DeviceLanguage.FromLocale(options.Locale);
+            if (options.Dev)
+                DevelopmentKeys.Enable();
             if (options.Level is int level)
                 LevelShortcut.Create(level);
+            else if (options.Scene is { } scene)
+                LevelShortcut.Create(scene);
         }
         catch
         {
@@ -77,6 +81,10 @@ public sealed class GameSession : IDisposable
     /// <summary>Boots the game, chooses the level as the lobby would, and runs until its HUD is open and the loading bar has gone.</summary>
     public static GameSession StartInLevel(int level, GameSessionOptions? options = null, double maxSeconds = 10) =>
         Start((options ?? new GameSessionOptions()) with { Level = level }, s => s.IsInLevel, maxSeconds, $"level {level} to open");
+
+    /// <summary>Boots the game, starts the scene as a level, and runs until its HUD is open and the loading bar has gone.</summary>
+    public static GameSession StartInScene(string scene, GameSessionOptions? options = null, double maxSeconds = 10) =>
+        Start((options ?? new GameSessionOptions()) with { Scene = scene }, s => s.IsInLevel, maxSeconds, $"the scene {scene} to open");
 
     private static GameSession Start(GameSessionOptions? options, Func<GameSession, bool> done, double maxSeconds, string what)
     {

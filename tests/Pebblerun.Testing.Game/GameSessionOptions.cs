@@ -28,6 +28,12 @@ public sealed record GameSessionOptions
     /// <summary>Start as if this level had been chosen in the lobby (the --level option).</summary>
     public int? Level { get; init; }
 
+    /// <summary>Start in this scene under Assets/Scenes ("Dev/TrapPlayground") as if it were a level chosen in the lobby.</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>The development keys are on (the --dev option).</summary>
+    public bool Dev { get; init; }
+
     public int Seed { get; init; } = 1;
 
     /// <summary>Scripted input, such as an input file's events by frame, in place of the session's own clicks and key presses.</summary>

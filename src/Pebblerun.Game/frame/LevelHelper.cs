@@ -11,6 +11,9 @@ public static class LevelHelper
 
     public static string GetLevelName(int id) => levelPre + id.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Whether the scene is one of the numbered levels, not a development scene.</summary>
+    public static bool IsLevelName(string name) => name.StartsWith(levelPre, StringComparison.Ordinal);
+
     /// <summary>The number after the first "_".</summary>
     /// <exception cref="IndexOutOfRangeException">The name has no "_".</exception>
     /// <exception cref="FormatException">The second piece is not a number.</exception>

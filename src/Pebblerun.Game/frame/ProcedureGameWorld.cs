@@ -16,7 +16,7 @@ public sealed class ProcedureGameWorld : ProcedureBase
     private int curLevel;
     private string sceneName = "";
 
-    /// <summary>The level being played, from its scene name.</summary>
+    /// <summary>The level being played, from its scene name; 0 in a development scene.</summary>
     public int CurrentLevel => curLevel;
 
     /// <summary>The level's match controller, once its scene has loaded.</summary>
@@ -44,7 +44,7 @@ public sealed class ProcedureGameWorld : ProcedureBase
         eventHelper.Subscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
         sceneName = owner.GetData(Constant.ProcedureScene)!;
         GameEntry.Scene.LoadScene(AssetUtility.GetSceneAsset(sceneName), Constant.AssetPriority.SceneAsset);
-        curLevel = LevelHelper.GetLevelId(sceneName);
+        curLevel = LevelHelper.IsLevelName(sceneName) ? LevelHelper.GetLevelId(sceneName) : 0;
         GameEntry.Loading.AddTargetValue(0.3f);
     }
 
