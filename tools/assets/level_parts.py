@@ -1,0 +1,56 @@
+"""Pieces the level scripts build their scenes from: boxes of a material, colliders, islands of grass
+over earth, plank bridges, nests with their egg spawners and placed scenery templates."""
+from asset_json import obj
+
+MAT = "Assets/ProjectRes/Materials/"
+SCENERY = "Assets/ProjectRes/Scenery/"
+
+
+def shape(kind, material):
+    return {"type": "MeshRenderer", "fields": {"shape": kind, "sharedMaterial": {"asset": MAT + material + ".mat"}}}
+
+
+def box(name, position, scale, material, kind="Box", **keys):
+    return obj(name, [shape(kind, material)], position=list(position), scale=list(scale), **keys)
+
+
+def collider(size, center, trigger=False):
+    fields = {"size": list(size), "center": list(center)}
+    if trigger:
+        fields["isTrigger"] = True
+    return {"type": "BoxCollider", "fields": fields}
+
+
+def island(name, x0, x1, z0, z1, depth=1.4):
+    """Solid ground on the "Ground" layer whose top is at y = 0: a grass slab over a cliff of earth."""
+    w, d = x1 - x0, z1 - z0
+    return obj(name, [collider((w, depth, d), (0, -depth / 2, 0))], [
+        box("Grass", (0, -0.08, 0), (w + 0.12, 0.16, d + 0.12), "grass"),
+        box("Cliff", (0, -depth / 2 - 0.08, 0), (w - 0.1, depth - 0.16, d - 0.1), "cliff"),
+    ], layer="Ground", position=[(x0 + x1) / 2, 0, (z0 + z1) / 2])
+
+
+def bridge(name, x0, x1, z0, z1):
+    """Planks across the water; the ground under the feet is one box on the "Ground" layer."""
+    w, d = x1 - x0, z1 - z0
+    planks = []
+    n = int(round(d / 0.5))
+    for i in range(n):
+        z = -d / 2 + (i + 0.5) * d / n
+        planks.append(box(f"Plank{i}", (0, -0.07, z), (w, 0.14, d / n - 0.06), "planks"))
+    planks.append(box("Beam", (0, -0.32, 0), (w - 0.6, 0.36, d + 0.4), "bark"))
+    return obj(name, [collider((w, 0.6, d), (0, -0.3, 0))], planks, layer="Ground", position=[(x0 + x1) / 2, 0, (z0 + z1) / 2])
+
+
+def nest(name, x, z, quota, interval):
+    """A nest of straw with an egg spawner whose small area keeps its eggs together."""
+    spawner = [collider((0.6, 0, 0.6), (0, 0, 0), trigger=True),
+               {"type": "EggSpawner", "fields": {"MaxSpawnCount": quota, "spawnInterval": interval}}]
+    return obj(name, spawner, [
+        box("Straw", (0, 0.03, 0), (1.5, 0.06, 1.5), "straw", kind="Cylinder"),
+        box("Hollow", (0, 0.045, 0), (1.05, 0.06, 1.05), "dirt", kind="Cylinder"),
+    ], position=[x, 0, z])
+
+
+def scenery(kind, x, z, scale=1.0, turn=0):
+    return obj(kind, [], prefab=SCENERY + kind + ".prefab", position=[x, 0, z], rotation=[0, turn, 0], scale=[scale] * 3)
