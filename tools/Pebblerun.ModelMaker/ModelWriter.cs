@@ -116,6 +116,61 @@ internal sealed class ModelWriter
             return this;
         }
 
+        /// <summary>Cells of the layers <paramref name="y0"/> to <paramref name="y1"/> whose centres lie within <paramref name="radius"/> of the upright axis through (cx, cz).</summary>
+        public Part Cylinder(char key, float cx, float cz, float radius, int y0, int y1) => Round(cx, cz, radius, y0, y1, c => cells[c] = key);
+
+        /// <summary>Repaints the filled cells of an upright cylinder (a band round a drum).</summary>
+        public Part PaintCylinder(char key, float cx, float cz, float radius, int y0, int y1) => Round(cx, cz, radius, y0, y1, c =>
+        {
+            if (cells.ContainsKey(c))
+                cells[c] = key;
+        });
+
+        /// <summary>Repaints the filled cells of layer <paramref name="y"/> in <paramref name="sectors"/> slices round (cx, cz), alternating two colours (a striped band).</summary>
+        public Part PaintSectors(char a, char b, float cx, float cz, int y, int sectors)
+        {
+            foreach (var c in cells.Keys.Where(c => c.Y == y).ToList())
+            {
+                float angle = MathF.Atan2(c.Z + 0.5f - cz, c.X + 0.5f - cx) + MathF.PI;
+                cells[c] = (int)(angle / (2f * MathF.PI) * sectors) % 2 == 0 ? a : b;
+            }
+            return this;
+        }
+
+        /// <summary>A disc of cells across the z axis at depth <paramref name="z"/>: one slice of a barrel that points along z.</summary>
+        public Part DiscAlongZ(char key, float cx, float cy, float radius, int z)
+        {
+            for (int x = (int)MathF.Floor(cx - radius); x <= (int)MathF.Ceiling(cx + radius); x++)
+            {
+                for (int y = (int)MathF.Floor(cy - radius); y <= (int)MathF.Ceiling(cy + radius); y++)
+                {
+                    float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
+                    if (dx * dx + dy * dy <= radius * radius)
+                        cells[(x, y, z)] = key;
+                }
+            }
+            return this;
+        }
+
+        /// <summary>Empties the cells of an upright cylinder (the hollow of a ring or a tube).</summary>
+        public Part CarveCylinder(float cx, float cz, float radius, int y0, int y1) => Round(cx, cz, radius, y0, y1, c => cells.Remove(c));
+
+        private Part Round(float cx, float cz, float radius, int y0, int y1, Action<(int X, int Y, int Z)> visit)
+        {
+            for (int x = (int)MathF.Floor(cx - radius); x <= (int)MathF.Ceiling(cx + radius); x++)
+            {
+                for (int z = (int)MathF.Floor(cz - radius); z <= (int)MathF.Ceiling(cz + radius); z++)
+                {
+                    float dx = x + 0.5f - cx, dz = z + 0.5f - cz;
+                    if (dx * dx + dz * dz > radius * radius)
+                        continue;
+                    for (int y = y0; y <= y1; y++)
+                        visit((x, y, z));
+                }
+            }
+            return this;
+        }
+
         /// <summary>Empties the cells inside a box (bevelled corners).</summary>
         public Part Carve(int x0, int y0, int z0, int x1, int y1, int z1)
         {

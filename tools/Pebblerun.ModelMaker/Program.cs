@@ -30,6 +30,18 @@ foreach ((string name, ModelWriter model) in new[] { ("shotgun", PropModels.Shot
     File.WriteAllBytes(Path.Combine(icons, name + ".png"), IconPainter.Paint(model, size: 128));
     Console.WriteLine($"{name}.png");
 }
+WriteModels(Path.Combine(assets, "ProjectRes", "Trap", "Models"),
+    ("plate_frame", TrapModels.PlateFrame()),
+    ("plate_button", TrapModels.PlateButton()),
+    ("platform", TrapModels.Platform()),
+    ("gate", TrapModels.Gate()),
+    ("zone", TrapModels.ZoneMarker()),
+    ("mine", TrapModels.Mine()),
+    ("fan_housing", TrapModels.FanHousing()),
+    ("fan_blades", TrapModels.FanBlades()),
+    ("pad_spring", TrapModels.PadSpring()),
+    ("pad_top", TrapModels.PadTop()),
+    ("launcher", TrapModels.Launcher()));
 string effects = Path.Combine(assets, "ProjectRes", "Texture", "Effect");
 Directory.CreateDirectory(effects);
 File.WriteAllBytes(Path.Combine(effects, "beam.png"), BeamTexture.Make());

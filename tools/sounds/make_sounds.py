@@ -267,6 +267,69 @@ def explosion():
     return normalise(buf, 0.9)
 
 
+# --- traps -----------------------------------------------------------------------------------
+
+def plate():
+    """A stone plate giving under a foot: a dull thud, then the latch."""
+    rng = random.Random(19)
+    buf = buffer(0.3)
+    add_noise(buf, 0.0, 0.12, 0.7, rng, smooth=0.75)
+    add_tone(buf, 0.0, 0.16, 210, 0.7, (1.0, 0.4), attack=0.002, glide=-0.4)
+    add_noise(buf, 0.09, 0.02, 0.5, rng, smooth=0.2)
+    add_tone(buf, 0.09, 0.05, 1500, 0.3, (1.0, 0.3))
+    return normalise(buf, 0.75)
+
+
+def blockmove():
+    """Stone grinding over stone, one second that loops: whole-hertz partials under a rattle, and
+    low noise whose end is blended into its start."""
+    rng = random.Random(23)
+    n = RATE
+    fade = int(0.05 * RATE)
+    noise = []
+    last = 0.0
+    for _ in range(n + fade):
+        last = 0.92 * last + 0.08 * rng.uniform(-1, 1)
+        noise.append(last)
+    for i in range(fade):
+        w = i / fade
+        noise[i] = noise[i] * w + noise[n + i] * (1 - w)
+    buf = buffer(1.0)
+    for i in range(n):
+        t = i / RATE
+        rattle = 1 + 0.35 * math.sin(TAU * 7 * t) + 0.2 * math.sin(TAU * 13 * t)
+        buf[i] = (0.45 * math.sin(TAU * 55 * t) + 0.3 * math.sin(TAU * 82 * t) + 0.2 * math.sin(TAU * 110 * t)) * rattle + 3.0 * noise[i]
+    return normalise(buf, 0.55)
+
+
+def minetrigger():
+    """The mine's trigger clicks, then beeps faster and faster."""
+    rng = random.Random(29)
+    buf = buffer(1.3)
+    add_noise(buf, 0.0, 0.015, 0.7, rng, smooth=0.1)
+    add_tone(buf, 0.0, 0.04, 2600, 0.4, (1.0, 0.3))
+    for t in (0.12, 0.42, 0.66, 0.84, 0.98, 1.09, 1.18):
+        add_tone(buf, t, 0.07, 1760, 0.5, (1.0, 0.0, 0.25), attack=0.002)
+    return normalise(buf, 0.7)
+
+
+def bounce():
+    """A spring let go: a rising, wobbling boing."""
+    buf = buffer(0.45)
+    add_sweep(buf, 0.0, 0.42, 170, 560, 0.6, (1.0, 0.35, 0.1), vibrato=0.09, vib_rate=17)
+    return normalise(buf, 0.8)
+
+
+def launch():
+    """A launcher's barrel going off: a deep thump and a rush of air."""
+    rng = random.Random(31)
+    buf = buffer(0.55)
+    add_tone(buf, 0.0, 0.35, 95, 0.9, (1.0, 0.5, 0.2), attack=0.001, glide=-0.5)
+    add_noise(buf, 0.0, 0.5, 0.6, rng, smooth=0.8)
+    add_noise(buf, 0.0, 0.05, 0.5, rng, smooth=0.3)
+    return normalise(buf)
+
+
 SOUNDS = {
     "bgm.mp3": bgm,
     "eggbreak.mp3": eggbreak,
@@ -281,6 +344,11 @@ SOUNDS = {
     "plasmastart.wav": plasmastart,
     "plasmasloop.wav": plasmasloop,
     "explosion.wav": explosion,
+    "plate.wav": plate,
+    "blockmove.wav": blockmove,
+    "minetrigger.wav": minetrigger,
+    "bounce.wav": bounce,
+    "launch.wav": launch,
 }
 
 
