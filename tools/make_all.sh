@@ -11,5 +11,6 @@ bash tools/sounds/make_test_sounds.sh
 "$python" tools/ui_skin/make_skin.py
 "$python" tools/assets/make_hud.py
 "$python" tools/assets/make_level1.py
+"$python" tools/assets/make_trap_playground.py
 # Last: the font keeps the characters of every text, the generated ones included.
 "$python" tools/font/make_font.py

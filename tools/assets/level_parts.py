@@ -54,3 +54,15 @@ def nest(name, x, z, quota, interval):
 
 def scenery(kind, x, z, scale=1.0, turn=0):
     return obj(kind, [], prefab=SCENERY + kind + ".prefab", position=[x, 0, z], rotation=[0, turn, 0], scale=[scale] * 3)
+
+
+def level_frame(dead_zone_size):
+    """What every level holds besides its ground: the sun, the match controller, the player point at
+    the origin, the water far below and the death zone over it (centred at z = 16)."""
+    return [
+        obj("Sun", [{"type": "Light", "fields": {"intensity": 1.0}}], rotation=[52, 28, 0]),
+        obj("GamePlay", [{"type": "GamePlay"}]),
+        obj("PlayerPoint", [{"type": "PlayerPoint"}], position=[0, 0, 0]),
+        box("Water", (0, -7, 16), (240, 1, 240), "water"),
+        obj("DeadZone", [collider(dead_zone_size, (0, 0, 0), trigger=True), {"type": "DeadCollider"}], position=[0, -2.5, 16]),
+    ]

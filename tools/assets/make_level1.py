@@ -13,7 +13,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from asset_json import obj, write_scene  # noqa: E402
-from level_parts import box, bridge, collider, island, nest, scenery  # noqa: E402
+from level_parts import box, bridge, collider, island, level_frame, nest, scenery  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 
@@ -52,11 +52,7 @@ def decoration():
 
 def level():
     return [
-        obj("Sun", [{"type": "Light", "fields": {"intensity": 1.0}}], rotation=[52, 28, 0]),
-        obj("GamePlay", [{"type": "GamePlay"}]),
-        obj("PlayerPoint", [{"type": "PlayerPoint"}], position=[0, 0, 0]),
-        box("Water", (0, -7, 16), (240, 1, 240), "water"),
-        obj("DeadZone", [collider((90, 1.5, 110), (0, 0, 0), trigger=True), {"type": "DeadCollider"}], position=[0, -2.5, 16]),
+        *level_frame((90, 1.5, 110)),
         island("Start", -4, 4, -3, 9),
         bridge("Bridge1", -1.5, 1.5, 9, 14),
         island("Meadow", -5, 5, 14, 24),

@@ -15,7 +15,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from asset_json import obj, write_scene  # noqa: E402
-from level_parts import box, collider, island, nest, scenery  # noqa: E402
+from level_parts import island, level_frame, nest, scenery  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 TRAP = "Assets/ProjectRes/Trap/"
@@ -66,11 +66,7 @@ def decoration():
 
 def playground():
     return [
-        obj("Sun", [{"type": "Light", "fields": {"intensity": 1.0}}], rotation=[52, 28, 0]),
-        obj("GamePlay", [{"type": "GamePlay"}]),
-        obj("PlayerPoint", [{"type": "PlayerPoint"}], position=[0, 0, 0]),
-        box("Water", (0, -7, 16), (240, 1, 240), "water"),
-        obj("DeadZone", [collider((120, 1.5, 120), (0, 0, 0), trigger=True), {"type": "DeadCollider"}], position=[0, -2.5, 16]),
+        *level_frame((120, 1.5, 120)),
         island("Garden", -14, 14, -4, 32),
         island("LeftIslet", -22, -16, 9, 15),
         island("RightIslet", 16, 22, 3, 9),

@@ -1,11 +1,9 @@
-using System.Runtime.CompilerServices;
-
 namespace Pebblerun.Game;
 
 /// <summary>
 /// The development keys (J shoves every chick, G makes the rolling-stone launchers throw) work only
-/// in a game started with --dev, so that a player never sets them off by chance. One switch per
-/// engine: tests run several games side by side.
+/// in a game started with --dev, so that a player never sets them off by chance. The switch belongs
+/// to one run of the game.
 /// </summary>
 public static class DevelopmentKeys
 {
@@ -14,15 +12,15 @@ public static class DevelopmentKeys
         public bool on;
     }
 
-    private static readonly ConditionalWeakTable<Engine, Switch> switches = new();
+    private static readonly PerRun<Switch> switches = new(static () => new Switch());
 
     /// <summary>Whether the running game was started with the development keys.</summary>
-    public static bool Enabled => Engine.CurrentOrNull is { } engine && switches.TryGetValue(engine, out Switch? s) && s.on;
+    public static bool Enabled => switches.ValueIfMade is { on: true };
 
     /// <summary>Turns the development keys on for the running game.</summary>
     public static void Enable()
     {
-        switches.GetOrCreateValue(Engine.Current).on = true;
+        switches.Value.on = true;
         Log.Info("The development keys are on: J shoves every chick, G makes the rolling-stone launchers throw.");
     }
 
