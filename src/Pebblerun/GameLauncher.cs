@@ -23,7 +23,8 @@ internal static class GameLauncher
             return 1;
         }
         IWindow window = options.Headless ? new NullWindow() : new RaylibWindow(1280, 720, Title);
-        IInputSource? input = script ?? (options.Headless ? null : new RaylibInput());
+        using RaylibInput? windowInput = script == null && !options.Headless ? new RaylibInput() : null;
+        IInputSource? input = script ?? windowInput;
         using var engine = new Engine(new EngineOptions
         {
             Renderer = options.Headless ? null : new RaylibRenderBackend(),
