@@ -91,9 +91,9 @@ internal sealed unsafe partial class X11ButtonListener : IDisposable
         while (XPending(display) > 0)
         {
             XNextEvent(display, &e);
-            if (cookie->type != GenericEvent || cookie->extension != extension || XGetEventData(display, cookie) == 0)
+            if (cookie->header.type != GenericEvent || cookie->header.extension != extension || XGetEventData(display, cookie) == 0)
                 continue;
-            int kind = cookie->evtype;
+            int kind = cookie->header.evtype;
             int button = ((RawEvent*)cookie->data)->detail;
             XFreeEventData(display, cookie);
             if (button == LeftButton && kind is RawButtonPress or RawButtonRelease)
@@ -178,8 +178,9 @@ internal sealed unsafe partial class X11ButtonListener : IDisposable
         public fixed long words[24];
     }
 
+    /// <summary>What every extension event starts with.</summary>
     [StructLayout(LayoutKind.Sequential)]
-    private struct EventCookie
+    private struct GenericEventHeader
     {
         public int type;
         public nuint serial;
@@ -187,6 +188,12 @@ internal sealed unsafe partial class X11ButtonListener : IDisposable
         public nint display;
         public int extension;
         public int evtype;
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct EventCookie
+    {
+        public GenericEventHeader header;
         public uint cookie;
         public nint data;
     }
@@ -195,12 +202,7 @@ internal sealed unsafe partial class X11ButtonListener : IDisposable
     [StructLayout(LayoutKind.Sequential)]
     private struct RawEvent
     {
-        public int type;
-        public nuint serial;
-        public int sendEvent;
-        public nint display;
-        public int extension;
-        public int evtype;
+        public GenericEventHeader header;
         public nuint time;
         public int deviceId;
         public int sourceId;
