@@ -10,8 +10,7 @@ public sealed class Bounce : Behaviour
     public const float ChickFactor = 5f;
 
     private const float SpringDepth = 0.08f;
-    private const float SpringGiveSeconds = 0.06f;
-    private const float SpringBackSeconds = 0.3f;
+    private const float SpringSeconds = 0.36f;
 
     public float power = 10f;
 
@@ -23,13 +22,11 @@ public sealed class Bounce : Behaviour
 
     private Vector3 springRest;
     private Tween? springMotion;
-    private Action? releaseSpring;
 
     protected override void Awake()
     {
         if (spring != null)
             springRest = spring.localPosition;
-        releaseSpring = ReleaseSpring;
     }
 
     protected override void OnCollisionEnter(Collision collision)
@@ -54,8 +51,6 @@ public sealed class Bounce : Behaviour
         if (spring == null)
             return;
         springMotion?.Kill();
-        springMotion = Tween.LocalMove(spring, springRest - new Vector3(0f, SpringDepth, 0f), SpringGiveSeconds, this).OnComplete(releaseSpring!);
+        springMotion = Tween.LocalPunch(spring, springRest, new Vector3(0f, -SpringDepth, 0f), SpringSeconds, this);
     }
-
-    private void ReleaseSpring() => springMotion = Tween.LocalMove(spring!, springRest, SpringBackSeconds, this).SetEase(Ease.OutCubic);
 }

@@ -12,6 +12,14 @@ public abstract partial class Tween
     public static Tween LocalRotate(Transform target, Vector3 toEuler, float duration, EngineObject? owner = null) =>
         new LocalRotateTween(target, Rotation.FromEuler(toEuler), duration, owner ?? target.gameObject);
 
+    /// <summary>
+    /// Jolts a transform from <paramref name="rest"/> by <paramref name="offset"/> in the first fifth
+    /// of the duration and lets it settle back over the rest: a kick, a press, a recoil. It always
+    /// ends at rest, so a punch that cuts another short leaves no drift.
+    /// </summary>
+    public static Tween LocalPunch(Transform target, Vector3 rest, Vector3 offset, float duration, EngineObject? owner = null) =>
+        new LocalPunchTween(target, rest, offset, duration, owner ?? target.gameObject).SetEase(Ease.Linear);
+
     /// <summary>Changes a material's colour to <paramref name="to"/>; a material belongs to no object, so the owner is given.</summary>
     public static Tween MaterialColor(Material target, Color to, float duration, EngineObject owner) =>
         new ColorTween(target, to, duration, owner);
@@ -46,6 +54,19 @@ public abstract partial class Tween
         // Slerp takes the shorter arc between the two orientations.
         private protected override void Set(Transform transform, float progress) =>
             transform.localRotation = Quaternion.Slerp(from, to, progress);
+    }
+
+    private sealed class LocalPunchTween(Transform target, Vector3 rest, Vector3 offset, float duration, EngineObject owner) : TransformTween(target, duration, owner)
+    {
+        private const float Out = 0.2f;
+
+        private protected override void Set(Transform transform, float progress)
+        {
+            float reach = progress < Out
+                ? Easing.Evaluate(Ease.OutQuad, progress / Out)
+                : 1f - Easing.Evaluate(Ease.InOutQuad, (progress - Out) / (1f - Out));
+            transform.localPosition = rest + offset * reach;
+        }
     }
 
     private sealed class ColorTween(Material target, Color to, float duration, EngineObject owner) : Tween(owner, duration)

@@ -31,6 +31,34 @@ public class TweenTests
         Assert.False(tween.isActive);
     }
 
+    [Theory]
+    [InlineData(0.1, 0.75f)]
+    [InlineData(0.2, 1f)]
+    [InlineData(0.6, 0.5f)]
+    [InlineData(1.0, 0f)]
+    public void LocalPunch_JoltsOutInTheFirstFifth_AndSettlesBackToRest(double at, float reach)
+    {
+        using var t = new TestEngine();
+        Transform block = Block(new Vector3(1, 0, 0));
+        Tween.LocalPunch(block, new Vector3(1, 0, 0), new Vector3(0, -0.5f, 0), 1f);
+        t.Seconds(at);
+        Assert.Equal(1f, block.localPosition.X);
+        Assert.Equal(-0.5f * reach, block.localPosition.Y, 4);
+    }
+
+    [Fact]
+    public void APunchCutShortByAnother_StillEndsAtRest()
+    {
+        using var t = new TestEngine();
+        Transform block = Block(Vector3.Zero);
+        Tween first = Tween.LocalPunch(block, Vector3.Zero, Vector3.UnitY, 1f);
+        t.Seconds(0.2);
+        first.Kill();
+        Tween.LocalPunch(block, Vector3.Zero, Vector3.UnitY, 1f);
+        t.Seconds(1.0);
+        Assert.Equal(Vector3.Zero, block.localPosition);
+    }
+
     [Fact]
     public void ATweenMadeDuringAFrame_StartsCountingFromThatFrame()
     {
