@@ -10,11 +10,6 @@ public sealed class GrenadeEntity : EntityLogic
 {
     private const float BlastPower = 1500f;
 
-    /// <summary>More colliders than a blast can reach in any level.</summary>
-    private const int MaxReached = 256;
-
-    private static readonly Collider[] reached = new Collider[MaxReached];
-
     private GrenadeData? data;
     private readonly float radius = 6f;
 
@@ -46,13 +41,7 @@ public sealed class GrenadeEntity : EntityLogic
     {
         Vector3 at = transform.position;
         ParticleEffect.PlayAt(data?.Effect, at);
-        int count = Physics.OverlapSphereNonAlloc(at, radius, reached, Physics.AllLayers);
-        for (int i = 0; i < count; i++)
-        {
-            // Once per collider: a pawn with two colliders in reach is pushed twice.
-            reached[i].GetComponent<IBeBombed>()?.BeBombed(at, BlastPower, radius);
-            reached[i] = null!;
-        }
+        Blast.Push(at, BlastPower, radius);
         GameEntry.Entity.HideEntity(Entity.Id);
     }
 }
