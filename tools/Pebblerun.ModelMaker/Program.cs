@@ -41,7 +41,8 @@ WriteModels(Path.Combine(assets, "ProjectRes", "Trap", "Models"),
     ("fan_blades", TrapModels.FanBlades()),
     ("pad_spring", TrapModels.PadSpring()),
     ("pad_top", TrapModels.PadTop()),
-    ("launcher", TrapModels.Launcher()));
+    ("launcher_cradle", TrapModels.LauncherCradle()),
+    ("launcher_barrel", TrapModels.LauncherBarrel()));
 string effects = Path.Combine(assets, "ProjectRes", "Texture", "Effect");
 Directory.CreateDirectory(effects);
 File.WriteAllBytes(Path.Combine(effects, "beam.png"), BeamTexture.Make());

@@ -99,14 +99,15 @@ internal static class TrapModels
         return m;
     }
 
-    /// <summary>A land mine, 0.9 units wide: a dark drum with a warning band and a trigger cap; its light is a separate object.</summary>
+    /// <summary>A land mine, 0.9 units wide: a steel drum with a warning band and a trigger cap; its light is a separate object.</summary>
     public static ModelWriter Mine()
     {
-        var m = new ModelWriter("A land mine: a dark drum with a yellow warning band and a trigger cap.", 0.07f, 6.5f, 0f, 6.5f)
-            .Color('m', "#3E4349", "casing")
-            .Color('d', "#2C3035", "rim")
+        // A light casing, so that the red flash of a mine that was set off shows bright.
+        var m = new ModelWriter("A land mine: a steel drum with a yellow warning band and a trigger cap.", 0.07f, 6.5f, 0f, 6.5f)
+            .Color('m', "#8A9199", "casing")
+            .Color('d', "#5C636B", "rim")
             .Color('y', "#F2C230", "warning band")
-            .Color('c', "#7A838C", "trigger cap");
+            .Color('c', "#B4BCC4", "trigger cap");
         m.AddPart("body", 6.5f, 0f, 6.5f)
             .Cylinder('d', 6.5f, 6.5f, 6.5f, 0, 0)
             .Cylinder('m', 6.5f, 6.5f, 6f, 1, 2)
@@ -181,24 +182,34 @@ internal static class TrapModels
         return m;
     }
 
-    /// <summary>A ball launcher: an iron barrel with brass bands on a wooden cradle, its muzzle towards +z, 1.2 units long.</summary>
-    public static ModelWriter Launcher()
+    /// <summary>A ball launcher's wooden cradle, 0.64 wide and 0.8 long, on which its barrel rests.</summary>
+    public static ModelWriter LauncherCradle()
     {
-        var m = new ModelWriter("A ball launcher: an iron barrel with brass bands on a wooden cradle, muzzle forward.", 0.08f, 4f, 0f, 5f)
+        var m = new ModelWriter("A ball launcher's cradle: a wooden frame with two cheeks.", 0.08f, 4f, 0f, 5f)
+            .Color('w', "#8A5A34", "frame")
+            .Color('x', "#6B4426", "cheeks")
+            .Color('b', "#C9A24A", "pins");
+        m.AddPart("body", 4f, 0f, 5f)
+            .Box('w', 1, 0, 1, 6, 1, 9)
+            .Box('x', 0, 0, 2, 0, 4, 8).Box('x', 7, 0, 2, 7, 4, 8)
+            .Box('b', 0, 3, 5, 0, 3, 5).Box('b', 7, 3, 5, 7, 3, 5);
+        return m;
+    }
+
+    /// <summary>A ball launcher's iron barrel with brass bands, 1.2 units long, its muzzle towards +z and its trunnions at the origin.</summary>
+    public static ModelWriter LauncherBarrel()
+    {
+        var m = new ModelWriter("A ball launcher's barrel: iron with brass bands and a dark bore.", 0.08f, 3.5f, 3f, 5f)
             .Color('i', "#4B4F55", "barrel")
             .Color('k', "#1E2024", "bore")
-            .Color('b', "#C9A24A", "bands")
-            .Color('w', "#8A5A34", "cradle")
-            .Color('x', "#6B4426", "cradle shade");
-        m.AddPart("cradle", 4f, 0f, 5f)
-            .Box('w', 1, 0, 2, 6, 1, 11).Box('x', 0, 0, 3, 0, 2, 10).Box('x', 7, 0, 3, 7, 2, 10);
-        ModelWriter.Part barrel = m.AddPart("barrel", 4f, 6f, 5f);
+            .Color('b', "#C9A24A", "bands");
+        ModelWriter.Part barrel = m.AddPart("body", 3.5f, 3f, 5f);
         for (int z = 0; z <= 14; z++)
         {
             char key = z is 2 or 3 or 9 or 13 ? 'b' : 'i';
-            barrel.DiscAlongZ(key, 4f, 6f, z < 2 ? 3.4f : 3f, z);
+            barrel.DiscAlongZ(key, 3.5f, 3f, z < 2 ? 3.4f : 3f, z);
         }
-        barrel.DiscAlongZ('k', 4f, 6f, 1.6f, 14);
+        barrel.DiscAlongZ('k', 3.5f, 3f, 1.6f, 14);
         return m;
     }
 }

@@ -6,7 +6,8 @@ The garden is a grass island with the player point near its near edge. Along the
 pressure plate swings a barrier open and a second plate slides a panel out over the water to an
 islet; on the right a trigger zone slides a panel out to another islet. In the middle stand a fan
 and a bounce pad, and at the far end a shuttle ferries to the last islet. The mine and the rolling
-stones are further back, away from the rest, since their blasts reach six units.
+stones, whose zone fires a volley at whoever walks in, are further back, away from the rest, since
+their blasts reach six units.
 
     python3 tools/assets/make_trap_playground.py
 """
@@ -50,6 +51,11 @@ def stations():
         trap("Pad", "BouncePad", 6, 20),
         # The shuttle ferries between the far edge and the back islet.
         trap("Shuttle", "Shuttle", 0, 33, y=0.02, components=[{"type": "SimpleMoveCube", "fields": {"localPosition": [0, 0, 4]}}]),
+        trap("Mine", "Mine", -9, 27),
+        # Two launchers at the far right face the garden; walking into the zone before them fires a
+        # volley (here the zone drives them, not their clock).
+        trap("RollingStones", "RollingStones", 8, 30, turn=180, components=[{"type": "TimeTrigger", "enabled": False}], id="stones"),
+        trap("StoneZone", "TriggerZone", 8, 25, components=[aim("TriggerTrap", "stones", "RollStoneTrap")]),
     ]
 
 

@@ -75,6 +75,27 @@ public class TrapPlaygroundWindowTests
         game.Seconds(0.7);
         game.Screenshot(Shot("traps-zone-slides-panel.png"));
 
+        Mine mine = Station("Mine").GetComponent<Mine>()!;
+        Vector3 mineAt = mine.transform.position;
+        Put(game, player, mineAt + new Vector3(0f, 0.05f, -2f));
+        player.transform.position = mineAt + up;
+        game.RunUntil(() => mine.IsSetOff, 1, "the mine to be set off");
+        player.transform.position = mineAt + new Vector3(0f, 0.05f, -2.2f);
+        game.Seconds(1.1);
+        game.Screenshot(Shot("traps-mine-flashes.png"));
+        game.RunUntil(() => mine.destroyed, 2.5, "the mine to go off");
+        game.Seconds(0.12);
+        game.Screenshot(Shot("traps-mine-explodes.png"));
+
+        Put(game, player, Station("StoneZone").transform.position + new Vector3(0f, 0.05f, -2.5f));
+        player.GetComponent<MoveComponent>()!.LocalMoveCallback(Vector2.UnitY, false);
+        game.RunUntil(() => EngineObject.FindObjectOfType<GrenadeEntity>() != null, 2, "a volley");
+        player.GetComponent<MoveComponent>()!.LocalMoveCallback(Vector2.Zero, true);
+        game.Seconds(0.3);
+        game.Screenshot(Shot("traps-stones-fly.png"));
+        game.Seconds(1.6);
+        game.Screenshot(Shot("traps-stones-burst.png"));
+
         Assert.Empty(game.Errors);
     }
 }
