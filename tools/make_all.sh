@@ -9,6 +9,7 @@ dotnet run --project tools/Pebblerun.ModelMaker
 "$python" tools/sounds/make_sounds.py
 bash tools/sounds/make_test_sounds.sh
 "$python" tools/ui_skin/make_skin.py
+"$python" tools/icon/make_icon.py
 "$python" tools/assets/make_hud.py
 "$python" tools/assets/make_level1.py
 "$python" tools/assets/make_trap_playground.py

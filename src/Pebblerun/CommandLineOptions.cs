@@ -11,6 +11,7 @@ internal static class CommandLineOptions
     private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after N frames.", HelpName = "N" };
     private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep settings.json and pebblerun.log in DIR instead of the per-user config folder.", HelpName = "DIR" };
     private static readonly Option<string?> InputFile = new("--input") { Description = "Play scripted pointer and key events from FILE (see the README); every frame then advances 1/60 s, in the window too.", HelpName = "FILE" };
+    private static readonly Option<string?> Record = new("--record") { Description = "Write the input of this session to FILE as an input script, with the seed to play it back with (--input FILE --seed N); frames then advance 1/60 s each.", HelpName = "FILE" };
     private static readonly Option<bool> FixedStep = new("--fixed-step") { Description = "Advance every frame by exactly 1/60 s of game time in the window too, so a seed gives the same game as headless." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Window runner: save the last frame to PATH as a PNG before quitting.", HelpName = "PATH" };
     private static readonly Option<int?> Level = new("--level") { Description = $"Start level N (1 to {UILobby.maxLevel}) as if it had been chosen in the lobby.", HelpName = "N" };
@@ -20,8 +21,13 @@ internal static class CommandLineOptions
     /// <summary>The options, or the exit code to stop with (usage errors print the usage and give 2).</summary>
     public static (GameOptions? Options, int ExitCode) Parse(string[] args, TextWriter output, TextWriter error)
     {
-        var root = new RootCommand("Pebblerun: lead the chicks home.") { Headless, Frames, DataDir, InputFile, FixedStep, Screenshot, Level, Seed, Dev };
+        RootCommand root = BuildRoot();
         ParseResult result = root.Parse(args);
+        if (result.Errors.Count == 0 && result.GetResult(root.Options.OfType<VersionOption>().Single()) != null)
+        {
+            output.WriteLine(GameVersion.Describe());
+            return (null, 0);
+        }
         if (result.Errors.Count > 0)
         {
             foreach (var e in result.Errors)
@@ -40,6 +46,7 @@ internal static class CommandLineOptions
             Frames = result.GetValue(Frames),
             DataDirectory = result.GetValue(DataDir),
             InputFile = result.GetValue(InputFile),
+            RecordFile = result.GetValue(Record),
             FixedStep = result.GetValue(FixedStep),
             ScreenshotPath = result.GetValue(Screenshot),
             Level = result.GetValue(Level),
@@ -50,6 +57,7 @@ internal static class CommandLineOptions
         {
             { Frames: <= 0 } => "--frames takes a number of frames of 1 or more.",
             { DataDirectory: "" } => "--data-dir takes a folder.",
+            { RecordFile: "" } => "--record takes a file.",
             { Level: < 1 or > UILobby.maxLevel } => $"--level takes a level from 1 to {UILobby.maxLevel}.",
             { Headless: true, ScreenshotPath: not null } => "--screenshot needs the window: the headless runner draws nothing.",
             _ => null,
@@ -61,6 +69,21 @@ internal static class CommandLineOptions
             return (null, 2);
         }
         return (options, 0);
+    }
+
+    private static RootCommand BuildRoot()
+    {
+        var root = new RootCommand("Pebblerun: lead the chicks home.") { Headless, Frames, DataDir, InputFile, Record, FixedStep, Screenshot, Level, Seed, Dev };
+        foreach (Option option in root.Options)
+        {
+            option.Description = option switch
+            {
+                HelpOption => "Show the options with what each one does, then exit.",
+                VersionOption => "Print the game's version and exit.",
+                _ => option.Description,
+            };
+        }
+        return root;
     }
 
     private static void WriteUsage(RootCommand root, TextWriter to) =>

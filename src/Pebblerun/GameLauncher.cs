@@ -9,8 +9,10 @@ internal static class GameLauncher
 {
     public const string LauncherScene = "Assets/Scenes/Launcher.scene";
     public const string Title = "Pebblerun";
+    public const string WindowIcon = "Assets/ProjectRes/UI/icon.png";
 
-    public static int Run(GameOptions options, IInputSource? script)
+    /// <param name="recording">Receives the session's input as a script (--record); closed when the run ends.</param>
+    public static int Run(GameOptions options, IInputSource? script, TextWriter? recording)
     {
         GameTypes.Register();
         string dataDirectory = options.DataDirectory ?? DataFolder.Default();
@@ -22,17 +24,21 @@ internal static class GameLauncher
             Log.WriteToStandardError($"Another Pebblerun is running on the data folder '{dataDirectory}': two games on one folder would overwrite each other's saves. Close the other one, or give this one a folder of its own with --data-dir.");
             return 1;
         }
-        IWindow window = options.Headless ? new NullWindow() : new RaylibWindow(1280, 720, Title);
+        IWindow window = options.Headless ? new NullWindow() : new RaylibWindow(1280, 720, Title, iconPath: Path.Combine(AssetDatabase.DefaultContentRoot, WindowIcon));
         using RaylibInput? windowInput = script == null && !options.Headless ? new RaylibInput() : null;
         IInputSource? input = script ?? windowInput;
+        // A recording must name its seed, so one is chosen here rather than by the engine.
+        int seed = options.Seed ?? Environment.TickCount;
+        using InputRecorder? recorder = recording == null ? null : new InputRecorder(input, recording, RecordingHeader(options, seed));
         using var engine = new Engine(new EngineOptions
         {
             Renderer = options.Headless ? null : new RaylibRenderBackend(),
             Audio = options.Headless ? null : RaylibAudioBackend.TryOpen(),
             DataDirectory = dataDirectory,
-            Seed = options.Seed,
+            Product = GameVersion.Describe(),
+            Seed = seed,
             Window = window,
-            Input = input,
+            Input = (IInputSource?)recorder ?? input,
             UIRenderer = options.Headless ? null : new RaylibUIRenderer(),
         });
         if (folderLock.Problem != null)
@@ -62,6 +68,13 @@ internal static class GameLauncher
             return 1;
         }
     }
+
+    private static string[] RecordingHeader(GameOptions options, int seed) =>
+    [
+        $"Input of a session of {GameVersion.Describe()}.",
+        $"Play it back with: --input {Path.GetFileName(options.RecordFile)} --seed {seed}{(options.Level is int level ? $" --level {level}" : "")}",
+        "It replays exactly from the same settings.json and a window of the same size (headless: 1280x720).",
+    ];
 
     /// <summary>Makes the folder for saves and the log; one that cannot be made stops the game before it starts.</summary>
     private static bool CanUseDataFolder(string path)

@@ -11,11 +11,14 @@ internal sealed record GameOptions
 
     public string? InputFile { get; init; }
 
+    /// <summary>Where to write the session's input as a script.</summary>
+    public string? RecordFile { get; init; }
+
     /// <summary>Every frame advances exactly 1/60 s of game time, in the window too.</summary>
     public bool FixedStep { get; init; }
 
-    /// <summary>A script replays exactly only when frames keep to the headless runner's time.</summary>
-    public bool RunsFixedStep => FixedStep || InputFile != null;
+    /// <summary>A script replays exactly only when frames keep to the headless runner's time, the recording one too.</summary>
+    public bool RunsFixedStep => FixedStep || InputFile != null || RecordFile != null;
 
     public string? ScreenshotPath { get; init; }
 

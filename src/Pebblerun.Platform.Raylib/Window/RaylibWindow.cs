@@ -13,7 +13,8 @@ public sealed class RaylibWindow : IWindow
     private bool closed;
 
     /// <param name="maxFramesPerSecond">The frame-rate cap; 0 for none (benchmarks).</param>
-    public RaylibWindow(int width, int height, string title, int maxFramesPerSecond = 60)
+    /// <param name="iconPath">A PNG for the window's icon, if any.</param>
+    public RaylibWindow(int width, int height, string title, int maxFramesPerSecond = 60, string? iconPath = null)
     {
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A software rasteriser pays for every sample: 4× multisampling more than halves its frame rate.
@@ -24,6 +25,23 @@ public sealed class RaylibWindow : IWindow
             throw new InvalidOperationException("The window could not be opened.");
         Raylib_cs.Raylib.SetExitKey(KeyboardKey.Null);
         Raylib_cs.Raylib.SetTargetFPS(maxFramesPerSecond);
+        if (iconPath != null && File.Exists(iconPath))
+            SetIcon(iconPath);
+    }
+
+    private static void SetIcon(string path)
+    {
+        // The window keeps its own copy of the pixels, so the image is freed at once.
+        Raylib_cs.Image icon = Raylib_cs.Raylib.LoadImage(path);
+        try
+        {
+            Raylib_cs.Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+            Raylib_cs.Raylib.SetWindowIcon(icon);
+        }
+        finally
+        {
+            Raylib_cs.Raylib.UnloadImage(icon);
+        }
     }
 
     /// <summary>

@@ -23,6 +23,8 @@ public sealed partial class Engine : IDisposable
         Clock = new GameClock();
         // Repeats are told apart in game time, so a replay folds the same lines headless and in the window.
         Logger = new Logger(Path.Combine(Options.DataDirectory, DataFolder.LogFileName), Options.LogToStandardError, TimeProvider.System, new GameTimeProvider(Clock));
+        if (Options.Product != null)
+            Logger.Info(Log.Channel, Options.Product);
         current = this;
         try
         {

@@ -27,6 +27,9 @@ public sealed class EngineOptions
     /// <summary>Draws the screen-space UI; the headless one by default.</summary>
     public IUIRenderer? UIRenderer { get; init; }
 
+    /// <summary>The game's name and version, written as the log's first line of the run.</summary>
+    public string? Product { get; init; }
+
     /// <summary>Whether log lines also go to standard error (tests turn it off).</summary>
     public bool LogToStandardError { get; init; } = true;
 }
