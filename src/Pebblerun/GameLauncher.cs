@@ -72,7 +72,7 @@ internal static class GameLauncher
     private static string[] RecordingHeader(GameOptions options, int seed) =>
     [
         $"Input of a session of {GameVersion.Describe()}.",
-        $"Play it back with: --input {Path.GetFileName(options.RecordFile)} --seed {seed}{(options.Level is int level ? $" --level {level}" : "")}",
+        $"Play it back with: --input {Path.GetFileName(options.RecordFile)} --seed {seed}{(options.Level is int level ? $" --level {level}" : "")}{(options.Dev ? " --dev" : "")}",
         "It replays exactly from the same settings.json and a window of the same size (headless: 1280x720).",
     ];
 
