@@ -35,7 +35,10 @@ public sealed partial class UISystem : IFrameSystem, IDisposable
     internal static UISystem Current => Engine.Current.GetSystem<UISystem>()
         ?? throw new InvalidOperationException("This engine has no UI system.");
 
-    /// <summary>The font of labels that have none: the game's main font once it exists, unless set otherwise.</summary>
+    /// <summary>
+    /// The font of labels that have none: the game's main font once it exists, unless set otherwise.
+    /// A main font that cannot be used gives way to the built-in one, so that text still shows.
+    /// </summary>
     public Font? defaultFont
     {
         get
@@ -44,7 +47,7 @@ public sealed partial class UISystem : IFrameSystem, IDisposable
             {
                 mainFontLooked = true;
                 if (engine.Assets.Exists(MainFontPath))
-                    mainFont = engine.Assets.Load<Font>(MainFontPath);
+                    mainFont = LoadMainFontOrBuiltIn();
             }
             return mainFont;
         }
@@ -52,6 +55,19 @@ public sealed partial class UISystem : IFrameSystem, IDisposable
         {
             mainFont = value;
             mainFontLooked = true;
+        }
+    }
+
+    private Font LoadMainFontOrBuiltIn()
+    {
+        try
+        {
+            return engine.Assets.Load<Font>(MainFontPath);
+        }
+        catch (AssetException e)
+        {
+            engine.Logger.Error(Log.Channel, $"The main font cannot be used ({e.Message}); text is drawn with the built-in font, which has Latin letters only.");
+            return BuiltInFont.Create();
         }
     }
 

@@ -32,6 +32,7 @@ public sealed class FontMetrics
         int glyphCount = BinaryPrimitives.ReadUInt16BigEndian(tables.Get("maxp", 6)[4..]);
         advances = ReadAdvances(tables, longMetrics, glyphCount);
         glyphOf = CharacterMap.Read(tables, glyphCount);
+        GlyphOutlines.Check(tables, glyphCount);
     }
 
     /// <summary>The measures of a font asset, read once.</summary>
@@ -65,7 +66,8 @@ public sealed class FontMetrics
     {
         if (longMetrics < 1 || longMetrics > glyphCount)
             throw tables.Fail($"{longMetrics} horizontal metrics for {glyphCount} glyphs");
-        ReadOnlySpan<byte> hmtx = tables.Get("hmtx", longMetrics * 4);
+        // The glyphs past the long metrics keep a side bearing each, which rasterizers read too.
+        ReadOnlySpan<byte> hmtx = tables.Get("hmtx", longMetrics * 4 + (glyphCount - longMetrics) * 2);
         var result = new ushort[glyphCount];
         for (int i = 0; i < glyphCount; i++)
             result[i] = BinaryPrimitives.ReadUInt16BigEndian(hmtx[(Math.Min(i, longMetrics - 1) * 4)..]);
