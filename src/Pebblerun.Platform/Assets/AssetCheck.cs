@@ -11,6 +11,9 @@ public static class AssetCheck
     public static IReadOnlyList<string> Run(AssetDatabase assets)
     {
         var problems = new List<string>();
+        // A broken sound or texture is the problem of every template that uses it, not something to play on without.
+        bool skipped = assets.SkipsBrokenParts;
+        assets.SkipsBrokenParts = false;
         foreach (string path in assets.List("Assets", ""))
         {
             try
@@ -25,6 +28,7 @@ public static class AssetCheck
                 problems.Add(e.Message);
             }
         }
+        assets.SkipsBrokenParts = skipped;
         return problems;
     }
 }

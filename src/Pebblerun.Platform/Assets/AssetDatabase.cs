@@ -58,6 +58,35 @@ public sealed class AssetDatabase
         }
     }
 
+    /// <summary>
+    /// Whether a template or material whose sound or texture cannot be loaded goes on without it
+    /// (logged, naming both files) instead of failing whole. The asset checker turns it off, so
+    /// that it reports the part as the template's problem.
+    /// </summary>
+    public bool SkipsBrokenParts { get; set; } = true;
+
+    /// <summary>Whether an asset of this type is a part that what uses it can do without: a sound or a texture.</summary>
+    public static bool IsSkippablePart(Type type) => type == typeof(AudioClip) || type == typeof(Texture2D);
+
+    /// <summary>A sound or texture used by <paramref name="user"/>; null, with an error line, when it cannot be loaded and <see cref="SkipsBrokenParts"/> allows.</summary>
+    /// <exception cref="AssetException">It cannot be loaded, and broken parts are not skipped (or its path leaves the Assets folder).</exception>
+    public T? LoadPart<T>(string assetPath, string user) where T : class => (T?)LoadPart(assetPath, typeof(T), user);
+
+    /// <inheritdoc cref="LoadPart{T}(string, string)"/>
+    public object? LoadPart(string assetPath, Type type, string user)
+    {
+        try
+        {
+            object asset = Load(assetPath);
+            return type.IsInstanceOfType(asset) ? asset : throw new AssetException(assetPath, $"is a {asset.GetType().Name}, not a {type.Name}");
+        }
+        catch (AssetException e) when (SkipsBrokenParts && e is not AssetPathException && IsSkippablePart(type))
+        {
+            Log.Error($"{user} goes on without {e.Message}");
+            return null;
+        }
+    }
+
     /// <exception cref="AssetException">Missing, unreadable, malformed, or of another kind than <typeparamref name="T"/>.</exception>
     public T Load<T>(string assetPath) where T : class
     {

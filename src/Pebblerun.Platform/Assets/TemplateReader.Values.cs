@@ -154,13 +154,27 @@ internal sealed partial class TemplateReader
         return record;
     }
 
-    private object ReadAssetReference(JsonElement el, Type type, string place)
+    private object? ReadAssetReference(JsonElement el, Type type, string place)
     {
         if (el.ValueKind != JsonValueKind.Object || !el.TryGetProperty("asset", out JsonElement pathEl) || el.EnumerateObject().Count() != 1)
             throw Fail(place, $"expected {{\"asset\": \"Assets/...\"}} for a {type.Name}");
         string path = ReadString(pathEl, $"{place}.asset");
+        if (AssetDatabase.IsSkippablePart(type))
+            return LoadPart(path, type, $"{place}.asset");
         object asset = LoadAsset<object>(path, $"{place}.asset");
         return type.IsInstanceOfType(asset) ? asset : throw Fail($"{place}.asset", $"{path} is a {asset.GetType().Name}, not a {type.Name}");
+    }
+
+    private object? LoadPart(string path, Type type, string place)
+    {
+        try
+        {
+            return assets.LoadPart(path, type, $"{file} at {place}");
+        }
+        catch (AssetException e)
+        {
+            throw Fail(place, e.Message);
+        }
     }
 
     /// <summary>An object or component of this file ({"ref"}) or of a template asset ({"asset"}).</summary>

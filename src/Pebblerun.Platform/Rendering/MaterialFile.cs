@@ -39,7 +39,7 @@ internal static class MaterialFile
                     case "texture":
                         if (p.Value.ValueKind != JsonValueKind.String)
                             throw new AssetException(path, "\"texture\" is the asset path of a PNG image");
-                        m.mainTexture = assets.Load<Texture2D>(p.Value.GetString()!);
+                        m.mainTexture = assets.LoadPart<Texture2D>(p.Value.GetString()!, path);
                         break;
                     case "offset":
                         float[] o = ReadNumbers(path, p.Value, 2, "\"offset\" is [u, v]");

@@ -39,11 +39,7 @@ public class MediaAssetTests
     public void Png_ReportsItsSize_AndANonPngIsAClearError()
     {
         using var t = new TestEngine();
-        var png = new byte[33];
-        new byte[] { 0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R' }.CopyTo(png, 0);
-        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(16), 64);
-        BinaryPrimitives.WriteInt32BigEndian(png.AsSpan(20), 32);
-        t.WriteAsset("Assets/Textures/icon.png", png);
+        t.WriteAsset("Assets/Textures/icon.png", TestMedia.Png(64, 32));
         t.WriteAsset("Assets/Textures/fake.png", "not an image");
         var tex = t.Engine.Assets.Load<Texture2D>("Assets/Textures/icon.png");
         Assert.Equal((64, 32), (tex.width, tex.height));

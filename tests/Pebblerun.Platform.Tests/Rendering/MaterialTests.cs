@@ -65,12 +65,29 @@ public class MaterialTests
     [InlineData("{ \"colour\": \"#FFFFFF\" }", "unknown key \"colour\"")]
     [InlineData("{ \"color\": \"white\" }", "\"color\" is \"#RRGGBB\"")]
     [InlineData("{ \"offset\": [1] }", "\"offset\" is [u, v]")]
-    [InlineData("{ \"texture\": \"Assets/none.png\" }", "Assets/none.png: no such asset")]
+    [InlineData("{ \"texture\": \"../outside.png\" }", "../outside.png")]
     public void BadMaterialFiles_AreClearErrors(string json, string expected)
     {
         using var t = new TestEngine();
         t.WriteAsset("Assets/bad.mat", json);
-        var e = Assert.Throws<AssetException>(() => t.Engine.Assets.Load<Material>("Assets/bad.mat"));
+        var e = Assert.ThrowsAny<AssetException>(() => t.Engine.Assets.Load<Material>("Assets/bad.mat"));
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(null, "no such asset")]
+    [InlineData("not a picture", "not a PNG image")]
+    public void AMaterialWhoseTextureCannotBeLoaded_GoesOnWithoutIt_NamingBothFiles(string? png, string reason)
+    {
+        using var t = new TestEngine();
+        if (png != null)
+            t.WriteAsset("Assets/broken.png", png);
+        t.WriteAsset("Assets/flag.mat", """{ "color": "#FF0000", "texture": "Assets/broken.png" }""");
+
+        Material m = t.Engine.Assets.Load<Material>("Assets/flag.mat");
+
+        Assert.Null(m.mainTexture);
+        Assert.Equal(new Color(1, 0, 0, 1), m.color);
+        Assert.Single(t.Errors, l => l.Text == $"Assets/flag.mat goes on without Assets/broken.png: {reason}");
     }
 }

@@ -7,18 +7,14 @@ public class DrawingTests
 {
     private readonly RecordingUIRenderer recorder = new();
 
-    /// <summary>A tiny PNG texture of the given size (only its header is read headless).</summary>
-    private static Texture2D Texture(string name, int width, int height) => new($"Assets/UI/{name}.png", Png(width, height));
-
-    private static byte[] Png(int width, int height) =>
-        [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13, (byte)'I', (byte)'H', (byte)'D', (byte)'R',
-            0, 0, (byte)(width >> 8), (byte)width, 0, 0, (byte)(height >> 8), (byte)height, 8, 6, 0, 0, 0];
+    /// <summary>A PNG texture of the given size.</summary>
+    private static Texture2D Texture(string name, int width, int height) => new($"Assets/UI/{name}.png", TestMedia.Png(width, height));
 
     [Fact]
     public void ASlicedSpriteInATemplate_IsReadWithItsTextureAndBorders()
     {
         using var t = new TestEngine(uiRenderer: recorder);
-        t.WriteAsset("Assets/UI/Skin/button.png", Png(64, 64));
+        t.WriteAsset("Assets/UI/Skin/button.png", TestMedia.Png(64, 64));
         t.WriteAsset("Assets/UI/Cell.prefab", """
             { "name": "Cell", "components": [
                 { "type": "RectTransform", "fields": { "m_SizeDelta": [200, 100] } },
