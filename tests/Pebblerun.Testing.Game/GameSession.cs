@@ -33,12 +33,14 @@ public sealed class GameSession : IDisposable
         if (options.SettingsJson != null)
             File.WriteAllText(SettingsPath, options.SettingsJson);
         string contentRoot = options.ContentRoot ?? AppContext.BaseDirectory;
-        if (options.OverrideAssets != null)
+        if (options.OverrideAssets != null || options.OverrideAssetBytes != null)
         {
             ownContent = new TempFolder("pebblerun-content");
             CopyFolder(Path.Combine(contentRoot, "Assets"), Path.Combine(ownContent.Path, "Assets"));
-            foreach ((string assetPath, string text) in options.OverrideAssets)
+            foreach ((string assetPath, string text) in options.OverrideAssets ?? new Dictionary<string, string>())
                 ownContent.Write(assetPath, text);
+            foreach ((string assetPath, byte[] bytes) in options.OverrideAssetBytes ?? new Dictionary<string, byte[]>())
+                ownContent.Write(assetPath, bytes);
             contentRoot = ownContent.Path;
         }
         GameTypes.Register();

@@ -20,6 +20,9 @@ public sealed record GameSessionOptions
     /// </summary>
     public IReadOnlyDictionary<string, string>? OverrideAssets { get; init; }
 
+    /// <summary>As <see cref="OverrideAssets"/>, for files that are not text (a damaged font, a sound).</summary>
+    public IReadOnlyDictionary<string, byte[]>? OverrideAssetBytes { get; init; }
+
     public string LauncherScene { get; init; } = GameSession.DefaultLauncherScene;
 
     /// <summary>The machine's locale as the game reads it ("fr_FR.UTF-8", "zh_TW.UTF-8"); null keeps the test process's own.</summary>

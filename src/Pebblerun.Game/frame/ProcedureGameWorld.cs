@@ -4,11 +4,14 @@ namespace Pebblerun.Game;
 /// A level: loads the chosen level scene, opens the HUD once it is there, and on
 /// <see cref="Constant.EventDef.BackToLobby"/> saves the player's progress, tears the level down
 /// and returns to the lobby. The level itself is run by its <see cref="GamePlay"/> and the pawns.
+/// A level scene or HUD that cannot be loaded is told in a message box whose OK leads back to the lobby.
 /// </summary>
 public sealed class ProcedureGameWorld : ProcedureBase
 {
     public const string HudFormName = "UIGame";
+    public const string LevelBrokenKey = "MsgBox.LevelBroken";
 
+    private readonly LoadFailureBox failureBox = new();
     private EventHelper eventHelper = new();
     private int uiWorld;
     private ProcedureMachine owner = null!;
@@ -40,8 +43,10 @@ public sealed class ProcedureGameWorld : ProcedureBase
         eventHelper = new EventHelper();
         eventHelper.Subscribe(Constant.EventDef.BackToLobby, OnBackToLobby);
         eventHelper.Subscribe(LoadSceneSuccessEventArgs.EventId, OnSceneLoadSuccess);
+        eventHelper.Subscribe(LoadSceneFailureEventArgs.EventId, OnSceneLoadFailure);
         eventHelper.Subscribe(OpenUIFormSuccessEventArgs.EventId, OnOpenUIFormSuccess);
         eventHelper.Subscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
+        failureBox.Reset();
         sceneName = owner.GetData(Constant.ProcedureScene)!;
         GameEntry.Scene.LoadScene(AssetUtility.GetSceneAsset(sceneName), Constant.AssetPriority.SceneAsset);
         curLevel = LevelHelper.IsLevelName(sceneName) ? LevelHelper.GetLevelId(sceneName) : 0;
@@ -88,6 +93,20 @@ public sealed class ProcedureGameWorld : ProcedureBase
         Log.Info($"Level '{sceneName}' is ready: its HUD is open.");
     }
 
-    private void OnOpenUIFormFailure(object? sender, GameEventArgs e) =>
-        Log.Error("OnOpenUIFormFailure:" + ((OpenUIFormFailureEventArgs)e).ErrorMessage);
+    private void OnSceneLoadFailure(object? sender, GameEventArgs e) => ShowLevelBroken();
+
+    private void OnOpenUIFormFailure(object? sender, GameEventArgs e)
+    {
+        var failure = (OpenUIFormFailureEventArgs)e;
+        Log.Error("OnOpenUIFormFailure:" + failure.ErrorMessage);
+        if (!failureBox.TakeOver(failure) && failure.SerialId == uiWorld)
+            ShowLevelBroken();
+    }
+
+    // Without its scene or its HUD a level cannot start: say so, and lead back to the lobby.
+    private void ShowLevelBroken()
+    {
+        if (!failureBox.IsShown)
+            failureBox.Show(GameEntry.Localization.GetString(LevelBrokenKey), () => GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null)));
+    }
 }

@@ -2,8 +2,9 @@ namespace Pebblerun.Game;
 
 /// <summary>
 /// The start-up: creates the sound, entity and UI groups, chooses the language, loads the main
-/// font and the dictionary, and goes on to the lobby once every load has succeeded. A load that
-/// fails keeps the game at the loading bar, with the error in the log.
+/// font and the dictionary, and goes on to the lobby once every load has succeeded. When a load
+/// fails, the error is logged and, once the other loads are over, a message box tells the player
+/// why the game cannot start; its button quits.
 /// </summary>
 public sealed class ProcedureInit : ProcedureBase
 {
@@ -17,6 +18,8 @@ public sealed class ProcedureInit : ProcedureBase
     private static readonly Language[] SupportedLanguages = [Language.ChineseSimplified, Language.ChineseTraditional, Language.English];
 
     private readonly Dictionary<string, bool> loadedFlags = new(StringComparer.Ordinal);
+    private readonly HashSet<string> failedLoads = new(StringComparer.Ordinal);
+    private readonly LoadFailureBox failureBox = new();
     private EventHelper eventHelper = new();
     private LoadAssetCallbacks? fontCallbacks;
 
@@ -28,6 +31,7 @@ public sealed class ProcedureInit : ProcedureBase
         eventHelper = new EventHelper();
         eventHelper.Subscribe(LoadDictionarySuccessEventArgs.EventId, OnLoadDictionarySuccess);
         eventHelper.Subscribe(LoadDictionaryFailureEventArgs.EventId, OnLoadDictionaryFailure);
+        eventHelper.Subscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
         CreateGroups();
         ChooseLanguage();
         GameEntry.Loading.AddTargetValue(0.3f);
@@ -40,12 +44,15 @@ public sealed class ProcedureInit : ProcedureBase
 
     protected override void OnUpdate(ProcedureMachine owner, float elapseSeconds, float realElapseSeconds)
     {
-        foreach (bool loaded in loadedFlags.Values)
+        foreach ((string load, bool loaded) in loadedFlags)
         {
-            if (!loaded)
+            if (!loaded && !failedLoads.Contains(load))
                 return;
         }
-        ChangeState<ProcedureLobby>(owner);
+        if (failedLoads.Count == 0)
+            ChangeState<ProcedureLobby>(owner);
+        else if (!failureBox.IsShown)
+            ShowStartupFailure();
     }
 
     protected override void OnLeave(ProcedureMachine owner, bool isShutdown)
@@ -124,8 +131,11 @@ public sealed class ProcedureInit : ProcedureBase
         Log.Info($"Load font '{fontName}' OK.");
     }
 
-    private void OnFontFailed(string assetName, LoadResourceStatus status, string errorMessage, object? userData) =>
+    private void OnFontFailed(string assetName, LoadResourceStatus status, string errorMessage, object? userData)
+    {
+        failedLoads.Add($"Font.{userData}");
         Log.Error($"Can not load font '{userData}' from '{assetName}' with error message '{errorMessage}'.");
+    }
 
     private void OnLoadDictionarySuccess(object? sender, GameEventArgs e) =>
         loadedFlags[$"Dictionary.{((LoadDictionarySuccessEventArgs)e).DictionaryName}"] = true;
@@ -133,7 +143,25 @@ public sealed class ProcedureInit : ProcedureBase
     private void OnLoadDictionaryFailure(object? sender, GameEventArgs e)
     {
         var failure = (LoadDictionaryFailureEventArgs)e;
+        failedLoads.Add($"Dictionary.{failure.DictionaryName}");
         Log.Error($"load dictionary Failure {failure.DictionaryAssetName}");
         Log.Error(failure.ErrorMessage);
+    }
+
+    private void OnOpenUIFormFailure(object? sender, GameEventArgs e) => failureBox.TakeOver((OpenUIFormFailureEventArgs)e);
+
+    /// <summary>The box that says why the game cannot start, in the player's language where the font allows.</summary>
+    private void ShowStartupFailure()
+    {
+        bool fontFailed = failedLoads.Contains($"Font.{MainFontName}");
+        StartupFailureText text = StartupFailureText.For(fontFailed ? Language.English : GameEntry.Localization.Language);
+        LocalizationComponent localization = GameEntry.Localization;
+        // Whatever the dictionary managed to add could be cut short or undrawable: the box shows only these words.
+        localization.RemoveAllRawStrings();
+        localization.AddRawString(UIMsgBox.TitleKey, text.Title);
+        localization.AddRawString(UIMsgBox.OkKey, text.Quit);
+        localization.AddRawString(UIMsgBox.YesKey, text.Yes);
+        localization.AddRawString(UIMsgBox.NoKey, text.No);
+        failureBox.Show(fontFailed ? StartupFailureText.FontBroken : text.DictionaryBroken, Application.Quit);
     }
 }

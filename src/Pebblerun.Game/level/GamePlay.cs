@@ -13,8 +13,6 @@ public class GamePlay : Behaviour
     /// <summary>Advertisements are asked for at odd-numbered deaths up to this one.</summary>
     private const int LastDeathWithAd = 8;
 
-    private const string MsgBoxForm = "UIMsgBox";
-
     // Deaths so far in this run of the game, over all levels.
     private sealed class DeathCount
     {
@@ -104,7 +102,7 @@ public class GamePlay : Behaviour
             Content = GameEntry.Localization.GetString("MsgBox.Back"),
             OkCallback = () => GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null)),
         };
-        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(MsgBoxForm), Constant.UIGroup.Dialog, param);
+        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(UIMsgBox.FormName), Constant.UIGroup.Dialog, param);
     }
 
     private void EndMatch()

@@ -11,7 +11,6 @@ namespace Pebblerun.Game;
 public sealed class UIGame : UGuiForm
 {
     private const float GoldTick = 0.1f;
-    private const string MsgBoxForm = "UIMsgBox";
 
     public GameObject? gameStartPanel;
     public Text? scoreLabel;
@@ -150,7 +149,7 @@ public sealed class UIGame : UGuiForm
             Content = GameEntry.Localization.GetString("MsgBox.GetGold", addGold),
             OkCallback = () => GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null)),
         };
-        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(MsgBoxForm), Constant.UIGroup.Dialog, param);
+        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(UIMsgBox.FormName), Constant.UIGroup.Dialog, param);
     }
 
     private void ShowScore(int score)

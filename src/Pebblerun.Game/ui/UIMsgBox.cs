@@ -8,7 +8,13 @@ namespace Pebblerun.Game;
 /// </summary>
 public sealed class UIMsgBox : UGuiForm
 {
+    public const string FormName = "UIMsgBox";
     public const string TitleKey = "Game.GameOver";
+
+    /// <summary>The keys of the button labels in the form asset.</summary>
+    public const string OkKey = "MsgBox.Ok";
+    public const string YesKey = "MsgBox.Yes";
+    public const string NoKey = "MsgBox.No";
     private const float OkDelaySeconds = 0.2f;
 
     public Text? content;

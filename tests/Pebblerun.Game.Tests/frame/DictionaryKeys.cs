@@ -6,7 +6,11 @@ namespace Pebblerun.Game.Tests;
 /// <summary>The keys every dictionary must hold: those the code asks for, the form labels written as keys, and all of the English dictionary's.</summary>
 internal static class DictionaryKeys
 {
-    private static readonly string[] AskedByCode = ["MsgBox.Back", "MsgBox.GetGold", "Game.GameOver"];
+    private static readonly string[] AskedByCode =
+    [
+        "MsgBox.Back", "MsgBox.GetGold", "Game.GameOver",
+        ProcedureGameWorld.LevelBrokenKey, ProcedureLobby.SceneryBrokenKey, ProcedureLobby.LobbyBrokenKey,
+    ];
 
     public static IReadOnlyCollection<string> Expected { get; } = Collect();
 

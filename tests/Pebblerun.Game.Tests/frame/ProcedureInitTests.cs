@@ -58,7 +58,7 @@ public class ProcedureInitTests
         """)]
     [InlineData("<Dictionaries><Dictionary Language=\"English\"><String Key=\"Lobby.Title\"")]
     [InlineData("<Lexicon />")]
-    public void ADictionaryThatDoesNotParse_KeepsStartUpAtTheLoadingBar_WithBothErrorsLogged(string dictionary)
+    public void ADictionaryThatDoesNotParse_StopsTheStartUpWithAMessageBox_WithBothErrorsLogged(string dictionary)
     {
         using var game = new GameSession(new GameSessionOptions
         {
@@ -69,7 +69,8 @@ public class ProcedureInitTests
         game.Seconds(3);
 
         Assert.IsType<ProcedureInit>(game.CurrentProcedure);
-        Assert.True(game.LoadingBarShown);
+        Assert.False(game.LoadingBarShown);
+        Assert.True(GameEntry.UI.HasUIForm(AssetUtility.GetUIFormAsset(UIMsgBox.FormName)));
         Assert.True(game.Logged($"load dictionary Failure {EnglishDictionary}"));
         Assert.True(game.Logged($"'{EnglishDictionary}' is not a valid dictionary."));
     }
@@ -90,7 +91,7 @@ public class ProcedureInitTests
     }
 
     [Fact]
-    public void AFontThatDoesNotLoad_KeepsStartUpAtTheLoadingBar_WithTheErrorLogged()
+    public void AFontThatDoesNotLoad_KeepsStartUpFromTheLobby_WithTheErrorLogged()
     {
         const string font = "Assets/ProjectRes/Font/Default/kuaile.ttf";
         using var game = new GameSession(new GameSessionOptions
