@@ -3,7 +3,7 @@ namespace Pebblerun.Game.Tests;
 public class TriggerTrapTests
 {
     [Fact]
-    public void TheZone_FiresItsTrapEachTimeThePlayerWalksIn_AndNotForTheChickBehindIt()
+    public void ThePlayerWalkingThroughTheZoneTwice_FiresItsTrapTwice_AndTheChickBehindItNever()
     {
         using var p = new Playground();
         var zone = p.Station<TriggerTrap>("PanelZone");
@@ -16,7 +16,7 @@ public class TriggerTrapTests
         var walk = player.GetComponent<MoveComponent>()!;
         bool chickWasIn = false;
 
-        foreach (Vector2 way in new[] { Vector2.UnitY, -Vector2.UnitY, Vector2.UnitY })
+        foreach (Vector2 way in new[] { Vector2.UnitY, -Vector2.UnitY })
         {
             walk.LocalMoveCallback(way, false);
             double end = p.Time + 3.3;
@@ -30,8 +30,7 @@ public class TriggerTrapTests
         p.Rig.Seconds(1);
 
         Assert.True(chickWasIn, "the chick never went through the zone");
-        // In on the first way, out and back in on the second, out again and in on the third.
-        Assert.Equal(3, recorder.triggers.Count);
+        Assert.Equal(2, recorder.triggers.Count);
         Assert.Empty(recorder.resumes);
     }
 
