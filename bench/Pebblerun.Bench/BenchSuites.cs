@@ -12,6 +12,7 @@ internal static class BenchSuites
         ["framework"] = FrameworkBench.Run,
         ["physics"] = PhysicsBench.Run,
         ["level"] = LevelBench.Run,
+        ["traps"] = TrapBench.Run,
     };
 
     public static int Run(string[] names, TextWriter output)

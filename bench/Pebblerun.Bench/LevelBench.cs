@@ -1,7 +1,5 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Pebblerun.Game;
-using Pebblerun.Platform;
 
 namespace Pebblerun.Bench;
 
@@ -16,12 +14,8 @@ public class LevelBench
     private static readonly int[] Chains = [50, 100, 200, 400];
     private static readonly Vector3 Centre = new(0f, 0f, 19f);
     private const float Radius = 3f;
-    private const float Speed = 3.2f;
 
-    private Engine? engine;
-    private string? data;
-    private MoveComponent? move;
-    private double time;
+    private ChainWalk? walk;
 
     internal static IEnumerable<Figure> Run()
     {
@@ -43,77 +37,30 @@ public class LevelBench
     public void SetUp400() => SetUp(400);
 
     [Benchmark]
-    public void Chain50() => Frame();
+    public void Chain50() => walk!.Frame();
 
     [Benchmark]
-    public void Chain100() => Frame();
+    public void Chain100() => walk!.Frame();
 
     [Benchmark]
-    public void Chain200() => Frame();
+    public void Chain200() => walk!.Frame();
 
     [Benchmark]
-    public void Chain400() => Frame();
+    public void Chain400() => walk!.Frame();
 
     [GlobalCleanup]
     public void Close()
     {
-        engine?.Dispose();
-        engine = null;
-        if (data != null)
-            Directory.Delete(data, recursive: true);
-        data = null;
+        walk?.Dispose();
+        walk = null;
     }
 
     /// <summary>Level 1 started, the player on the circle and the chain shown behind it, joined and walking.</summary>
-    private void SetUp(int chicks)
+    private void SetUp(int chicks) => walk = new ChainWalk(1, Centre, Radius, chicks, build: () =>
     {
-        GameTypes.Register();
-        data = Path.Combine(Path.GetTempPath(), $"pebblerun-bench-{Guid.NewGuid():N}");
-        engine = new Engine(new EngineOptions { DataDirectory = data, Seed = 1, LogToStandardError = false });
-        engine.Scenes.SetActiveScene(engine.Scenes.LoadAdditive("Assets/Scenes/Launcher.scene"));
-        LevelShortcut.Create(1);
-        engine.RunFrames(120);
-        UIGame hud = EngineObject.FindObjectOfType<UIGame>() ?? throw new InvalidOperationException("Level 1 did not open.");
-        hud.OnClickStartGame();
-        engine.RunFrames(5);
-        Wall(new Vector3(-5.2f, 0.5f, 19f), new Vector3(0.4f, 1f, 10f));
-        Wall(new Vector3(5.2f, 0.5f, 19f), new Vector3(0.4f, 1f, 10f));
-        Wall(new Vector3(0f, 0.5f, 13.8f), new Vector3(10.8f, 1f, 0.4f));
-        Wall(new Vector3(0f, 0.5f, 24.2f), new Vector3(10.8f, 1f, 0.4f));
-        PlayerEntity player = EngineObject.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException("No player was shown.");
-        player.transform.position = Seat(0f);
-        move = player.GetComponent<MoveComponent>();
-        for (int i = 0; i < chicks; i++)
-        {
-            GameEntry.Entity.ShowEntity<LitChicken>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("LitChicken"), Constant.Entity.PawnEntityGroup,
-                Seat(-0.3f * (i + 1)));
-        }
-        for (int i = 0; i < 300; i++)
-            Frame();
-        if (player.ChickCount != chicks)
-            throw new InvalidOperationException($"The chain holds {player.ChickCount} chicks, not {chicks}.");
-    }
-
-    private static void Wall(Vector3 position, Vector3 size)
-    {
-        var wall = new GameObject("Wall");
-        wall.transform.position = position;
-        wall.AddComponent<BoxCollider>().size = size;
-    }
-
-    /// <summary>A frame of 1/60 s with the joystick turned along the circle.</summary>
-    private void Frame()
-    {
-        time += NullWindow.FrameSeconds;
-        float angle = (float)(time * Speed / Radius);
-        move!.LocalMoveCallback(new Vector2(-MathF.Sin(angle), MathF.Cos(angle)), false);
-        engine!.RunFrame(NullWindow.FrameSeconds);
-    }
-
-    /// <summary>The point of the circle a walk of <paramref name="along"/> units from the start reaches.</summary>
-    private static Vector3 Seat(float along)
-    {
-        float angle = along / Radius;
-        return Centre + new Vector3(Radius * MathF.Cos(angle), 0f, Radius * MathF.Sin(angle));
-    }
+        ChainWalk.Box("Wall", new Vector3(-5.2f, 0.5f, 19f), new Vector3(0.4f, 1f, 10f));
+        ChainWalk.Box("Wall", new Vector3(5.2f, 0.5f, 19f), new Vector3(0.4f, 1f, 10f));
+        ChainWalk.Box("Wall", new Vector3(0f, 0.5f, 13.8f), new Vector3(10.8f, 1f, 0.4f));
+        ChainWalk.Box("Wall", new Vector3(0f, 0.5f, 24.2f), new Vector3(10.8f, 1f, 0.4f));
+    });
 }
