@@ -16,6 +16,14 @@ internal static class Xdotool
         .Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
         .Any(dir => File.Exists(Path.Combine(dir, Program)));
 
+    /// <summary>Fails unless the screen shows the whole window, so that every point of it can be clicked.</summary>
+    public static void RequireScreen(int width, int height)
+    {
+        string[] size = Run("getdisplaygeometry").Split(' ');
+        if (int.Parse(size[0], CultureInfo.InvariantCulture) < width || int.Parse(size[1], CultureInfo.InvariantCulture) < height)
+            throw new InvalidOperationException($"The screen ({size[0]}×{size[1]}) is smaller than the {width}×{height} window: run under xvfb-run -a -s \"-screen 0 1280x720x24\", as bash .ci/run does.");
+    }
+
     /// <summary>The visible window of this process.</summary>
     public static string OwnWindow() =>
         WindowOf(Environment.ProcessId) ?? throw new InvalidOperationException("This process shows no window.");

@@ -60,6 +60,7 @@ public class RaylibInputWindowTests
 
         public Stage()
         {
+            Xdotool.RequireScreen(1280, 720);
             var window = new RaylibWindow(1280, 720, "Instant input");
             input = new RaylibInput();
             Assert.True(input.SeesEveryClick, "no listener for the mouse button on this X server");
@@ -161,11 +162,13 @@ public class RaylibInputWindowTests
         finally
         {
             other.Kill(entireProcessTree: true);
+            other.WaitForExit(10_000);
         }
     }
 
     private static void InstantLevelStart()
     {
+        Xdotool.RequireScreen(1280, 720);
         var window = new RaylibWindow(1280, 720, "Pebblerun");
         using var input = new RaylibInput();
         using var game = new GameSession(new GameSessionOptions
