@@ -32,7 +32,26 @@ public sealed class InputScript : IInputSource
 
     public int LastFrame => byFrame.Count == 0 ? 0 : byFrame.Keys.Last();
 
-    public static InputScript Load(string path) => Parse(File.ReadAllText(path), path);
+    /// <summary>The largest script read: far more than any real session records, and little memory.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
+    /// <summary>Reads a script from a regular file of at most <see cref="MaxFileBytes"/>.</summary>
+    /// <exception cref="InputScriptException">A line is malformed.</exception>
+    /// <exception cref="IOException">The file cannot be read, is too large, or is not a regular file (a device such as /dev/zero).</exception>
+    public static InputScript Load(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1);
+        long size = stream.CanSeek ? stream.Length : throw new IOException("it is not a regular file");
+        if (size > MaxFileBytes)
+            throw new IOException($"it holds {size} bytes, more than the {MaxFileBytes / (1024 * 1024)} MB an input file may");
+        var bytes = new byte[size];
+        stream.ReadExactly(bytes);
+        // A device gives bytes past the size it reports (none, for /dev/zero), without end.
+        Span<byte> more = stackalloc byte[1];
+        if (stream.Read(more) > 0)
+            throw new IOException("it is not a regular file: it gives more than the size it reports");
+        return Parse(new System.Text.UTF8Encoding(false).GetString(bytes).TrimStart('\uFEFF'), path);
+    }
 
     /// <exception cref="InputScriptException">A line is malformed.</exception>
     public static InputScript Parse(string text, string sourceName = "input")

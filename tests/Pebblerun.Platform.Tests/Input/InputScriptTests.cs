@@ -67,4 +67,34 @@ public class InputScriptTests
         Assert.True(KeyNames.TryParse(name, out KeyCode key));
         Assert.Equal(expected, key);
     }
+
+    [Fact]
+    public void AScriptFile_IsReadWhole_EvenWithAByteOrderMark()
+    {
+        using var folder = new TempFolder();
+        string path = folder.Write("play.txt", "\uFEFF3 click 10 10\n7 quit\n");
+
+        Assert.Equal(7, InputScript.Load(path).LastFrame);
+    }
+
+    [Fact]
+    public void ADeviceThatNeverEnds_IsRefusedAsNotARegularFile()
+    {
+        var e = Assert.Throws<IOException>(() => InputScript.Load("/dev/zero"));
+
+        Assert.Contains("not a regular file", e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFileLargerThan64Megabytes_IsRefusedBeforeItIsRead()
+    {
+        using var folder = new TempFolder();
+        string path = Path.Combine(folder.Path, "huge.txt");
+        using (var sparse = new FileStream(path, FileMode.Create))
+            sparse.SetLength(InputScript.MaxFileBytes + 1L);
+
+        var e = Assert.Throws<IOException>(() => InputScript.Load(path));
+
+        Assert.Contains("more than the 64 MB an input file may", e.Message, StringComparison.Ordinal);
+    }
 }
