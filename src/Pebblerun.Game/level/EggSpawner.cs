@@ -8,6 +8,7 @@ namespace Pebblerun.Game;
 public sealed class EggSpawner : Behaviour
 {
     /// <summary>Seconds before the first egg and between eggs.</summary>
+    [Range(0.05)]
     public float spawnInterval = 1f;
 
     /// <summary>Eggs this spawner shows in one match: a quota, not a limit on eggs present at once.</summary>

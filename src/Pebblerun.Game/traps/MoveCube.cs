@@ -15,6 +15,7 @@ public sealed class MoveCube : BaseTrap
     /// <summary>Fire by itself once, <see cref="waitTime"/> after the level starts.</summary>
     public bool triggerOnAwake;
 
+    [Range(0)]
     public float waitTime;
 
     /// <summary>The moving part.</summary>
@@ -27,6 +28,7 @@ public sealed class MoveCube : BaseTrap
     public Vector3 localRotation;
 
     /// <summary>Seconds of each motion, out and back.</summary>
+    [Range(0.05)]
     public float duringTime = 1f;
 
     public AudioSource? sound;

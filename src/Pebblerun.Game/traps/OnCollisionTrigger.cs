@@ -13,6 +13,7 @@ public sealed class OnCollisionTrigger : Behaviour
     public BaseTrap? trap;
 
     /// <summary>Seconds after the player has left before the trap goes back.</summary>
+    [Range(0)]
     public float resumeTime = 3f;
 
     /// <summary>The plate's button, only a look: it sinks when the trap fires and rises when it resumes.</summary>

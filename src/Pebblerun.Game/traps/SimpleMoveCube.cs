@@ -10,6 +10,7 @@ public sealed class SimpleMoveCube : BaseTrap
     /// <summary>Seconds of each way.</summary>
     public const float LegSeconds = 2f;
 
+    [Range(0)]
     public float waitTime;
 
     /// <summary>The moving part.</summary>

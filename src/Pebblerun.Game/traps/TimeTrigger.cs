@@ -6,9 +6,11 @@ public sealed class TimeTrigger : Behaviour
     public BaseTrap? trap;
 
     /// <summary>Seconds before the first tick.</summary>
+    [Range(0)]
     public float waitTime;
 
     /// <summary>Seconds between ticks; must be positive.</summary>
+    [Range(0.05)]
     public float repeatRate = 1f;
 
     protected override void Start()

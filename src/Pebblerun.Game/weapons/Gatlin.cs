@@ -17,6 +17,7 @@ public sealed class Gatlin : BulletWeapon
     /// Firing time between shots. A shot leaves on the first physics step at which this much has
     /// gathered, and that step adds none: shots are this plus one step apart.
     /// </summary>
+    [Range(0.01)]
     public float bulletInterval = 0.08f;
 
     /// <summary>The muzzle flash, shown on the physics step of each shot.</summary>

@@ -26,7 +26,7 @@ internal sealed partial class TemplateReader
         if (type == typeof(string))
             return ReadString(el, place);
         if (type == typeof(float))
-            return (float)ReadNumber(el, place);
+            return ReadFloat(el, place);
         if (type == typeof(double))
             return ReadNumber(el, place);
         if (type == typeof(int) || type == typeof(long) || type == typeof(uint) || type == typeof(short) || type == typeof(byte))
@@ -68,8 +68,19 @@ internal sealed partial class TemplateReader
         throw Fail(place, $"fields of type {type.Name} cannot be set from a template");
     }
 
-    private double ReadNumber(JsonElement el, string place) =>
-        el.ValueKind == JsonValueKind.Number ? el.GetDouble() : throw Fail(place, "expected a number");
+    /// <summary>A finite number: 1e400 (infinite as a double) and NaN never reach the physics or the layout.</summary>
+    private double ReadNumber(JsonElement el, string place)
+    {
+        if (el.ValueKind != JsonValueKind.Number)
+            throw Fail(place, "expected a number");
+        return el.TryGetDouble(out double d) && double.IsFinite(d) ? d : throw Fail(place, $"{el.GetRawText()} is not a finite number");
+    }
+
+    private float ReadFloat(JsonElement el, string place)
+    {
+        float f = (float)ReadNumber(el, place);
+        return float.IsFinite(f) ? f : throw Fail(place, $"{el.GetRawText()} is too large for a float");
+    }
 
     private object ReadInteger(JsonElement el, Type type, string place)
     {
@@ -102,7 +113,7 @@ internal sealed partial class TemplateReader
         var v = new float[el.GetArrayLength()];
         int i = 0;
         foreach (JsonElement x in el.EnumerateArray())
-            v[i++] = (float)ReadNumber(x, $"{place}[{i - 1}]");
+            v[i++] = ReadFloat(x, $"{place}[{i - 1}]");
         return v;
     }
 

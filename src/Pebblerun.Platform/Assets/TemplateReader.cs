@@ -34,6 +34,9 @@ internal sealed partial class TemplateReader
     private readonly Dictionary<string, EngineObject> ids = new(StringComparer.Ordinal);
     private readonly List<(object Target, JsonElement Fields, string Place)> pendingFields = new();
 
+    // While a component's field is read: "object 'Bridge', BoxCollider.size", for the messages.
+    private string? fieldOwner;
+
     private TemplateReader(AssetDatabase assets, string file)
     {
         this.assets = assets;
@@ -131,12 +134,14 @@ internal sealed partial class TemplateReader
             go.layer = ReadLayer(layer, $"{place}.layer");
         if (node.TryGetProperty("active", out JsonElement active))
             go.activeSelf = (bool)ReadValue(active, typeof(bool), $"{place}.active")!;
+        fieldOwner = $"object '{go.name}'";
         if (node.TryGetProperty("position", out JsonElement pos))
             go.transform.localPosition = (Vector3)ReadValue(pos, typeof(Vector3), $"{place}.position")!;
         if (node.TryGetProperty("rotation", out JsonElement rot))
             go.transform.localRotation = (Quaternion)ReadValue(rot, typeof(Quaternion), $"{place}.rotation")!;
         if (node.TryGetProperty("scale", out JsonElement scl))
             go.transform.localScale = (Vector3)ReadValue(scl, typeof(Vector3), $"{place}.scale")!;
+        fieldOwner = null;
         if (node.TryGetProperty("id", out JsonElement id))
             AddId(ReadString(id, $"{place}.id"), go, $"{place}.id");
 
@@ -217,19 +222,30 @@ internal sealed partial class TemplateReader
     private void BindFields()
     {
         foreach ((object target, JsonElement fields, string place) in pendingFields)
+        {
             SetFields(target, fields, place);
+            if (target is Component c && c.FieldsProblem() is string problem)
+                throw Fail(place, $"object '{c.gameObject.name}', {c.GetType().Name}: {problem}");
+        }
     }
 
     private void SetFields(object target, JsonElement fields, string place)
     {
         Type type = target.GetType();
+        string? outer = fieldOwner;
         foreach (JsonProperty p in fields.EnumerateObject())
         {
             FieldInfo? field = SerializedFields.Find(type, p.Name);
             if (field == null)
                 throw Fail($"{place}.{p.Name}", $"{type.Name} has no field \"{p.Name}\" that templates can set");
-            field.SetValue(target, ReadValue(p.Value, field.FieldType, $"{place}.{p.Name}"));
+            if (target is Component c)
+                fieldOwner = $"object '{c.gameObject.name}', {type.Name}.{p.Name}";
+            object? value = ReadValue(p.Value, field.FieldType, $"{place}.{p.Name}");
+            if (field.GetCustomAttribute<RangeAttribute>() is { } range && range.FirstOutside(value) is double outside)
+                throw Fail($"{place}.{p.Name}", $"{outside.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of range: {p.Name} takes numbers {range}");
+            field.SetValue(target, value);
         }
+        fieldOwner = outer;
     }
 
     private void AddId(string id, EngineObject target, string place)
@@ -273,5 +289,6 @@ internal sealed partial class TemplateReader
             throw Fail(place, "expected an array");
     }
 
-    private AssetException Fail(string place, string message) => new(file, $"at {place}: {message}");
+    private AssetException Fail(string place, string message) =>
+        new(file, fieldOwner == null ? $"at {place}: {message}" : $"at {place}: {message} ({fieldOwner})");
 }

@@ -32,6 +32,13 @@ public abstract class Component : EngineObject
 
     public override bool destroyed => isDestroyed || (owner?.destroyed ?? false);
 
+    /// <summary>
+    /// What is wrong with the field values a template or scene gave this component, taken
+    /// together (a box with no area), or null; the template reader refuses the file with it.
+    /// Ranges of single fields are <see cref="RangeAttribute"/>s.
+    /// </summary>
+    protected internal virtual string? FieldsProblem() => null;
+
     internal void Attach(GameObject go)
     {
         owner = go;

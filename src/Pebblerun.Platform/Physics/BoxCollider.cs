@@ -7,9 +7,14 @@ namespace Pebblerun.Platform;
 public sealed class BoxCollider : Collider
 {
     /// <summary>Full size along the local axes, before the object's scale.</summary>
+    [Range(0, 10000)]
     public Vector3 size = Vector3.One;
 
     internal override ShapeSize shapeSize => new(center, size, 0);
+
+    // A flat box is an area (a spawn zone, a floor trigger); a box flat two ways holds nothing.
+    protected internal override string? FieldsProblem() =>
+        (size.X == 0 ? 1 : 0) + (size.Y == 0 ? 1 : 0) + (size.Z == 0 ? 1 : 0) > 1 ? $"a box of size {size} has no area" : null;
 
     internal override float Volume(Vector3 scale)
     {

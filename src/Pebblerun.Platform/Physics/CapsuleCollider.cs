@@ -9,11 +9,14 @@ namespace Pebblerun.Platform;
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
+    [Range(0.001, 10000)]
     public float radius = 0.5f;
 
+    [Range(0, 10000)]
     public float height = 2f;
 
     /// <summary>The local axis it lies along: 0 is x, 1 is y, 2 is z.</summary>
+    [Range(0, 2)]
     public int direction = 1;
 
     internal override ShapeSize shapeSize => new(center, new Vector3(radius, height, 0f), direction);

@@ -17,12 +17,15 @@ namespace Pebblerun.Platform;
 public sealed partial class Rigidbody : Behaviour
 {
     /// <summary>Mass in kilograms; values of 0 or less count as a tiny positive mass.</summary>
+    [Range(0.001, 1000000)]
     public float mass = 1f;
 
     /// <summary>Loss of speed per second, as a fraction of the speed.</summary>
+    [Range(0)]
     public float drag;
 
     /// <summary>Loss of turning speed per second, as a fraction of it.</summary>
+    [Range(0)]
     public float angularDrag = 0.05f;
 
     public bool useGravity = true;

@@ -6,6 +6,7 @@ namespace Pebblerun.Platform;
 /// <summary>A ball of <see cref="radius"/> around <see cref="Collider.center"/>; the largest axis of the scale sizes it.</summary>
 public sealed class SphereCollider : Collider
 {
+    [Range(0.001, 10000)]
     public float radius = 0.5f;
 
     internal override ShapeSize shapeSize => new(center, new Vector3(radius, 0f, 0f), 0);

@@ -75,7 +75,9 @@ internal static class MaterialFile
         {
             if (x.ValueKind != JsonValueKind.Number)
                 throw new AssetException(path, $"expected {what} of numbers");
-            v[i++] = x.GetSingle();
+            if (!x.TryGetSingle(out float number) || !float.IsFinite(number))
+                throw new AssetException(path, $"{x.GetRawText()} is not a finite number, in {what}");
+            v[i++] = number;
         }
         return v;
     }

@@ -49,6 +49,22 @@ public class LoadFailureTests
     }
 
     [Fact]
+    public void ALevelWithAColliderOfAnInfiniteSize_IsRefusedWithTheObjectAndField_AndLeadsBackToTheLobby()
+    {
+        const string Level = "Assets/Scenes/Level_1.scene";
+        string text = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, Level));
+        int at = text.IndexOf("\"size\": [", StringComparison.Ordinal);
+        string huge = text[..at] + "\"size\": [1e39" + text[text.IndexOf(',', at)..];
+        using GameSession game = new(new GameSessionOptions { Level = 1, OverrideAssets = new Dictionary<string, string> { [Level] = huge } });
+
+        RunUntilTheBoxShows(game);
+        Assert.Contains(game.Errors, l => l.Text.Contains($"{Level}: at $.objects[", StringComparison.Ordinal) && l.Text.Contains("1e39 is too large for a float (object '", StringComparison.Ordinal));
+
+        game.Click("OkButton");
+        game.RunUntil(() => game.IsInLobby, 10, "the lobby");
+    }
+
+    [Fact]
     public void AHudThatCannotBeRead_IsToldTheSameWay_AndLeadsBackToTheLobby()
     {
         using GameSession game = Game("Assets/ProjectRes/UI/UIGame.prefab", level: 2);

@@ -33,9 +33,14 @@ public class ProbeEverything : Behaviour
     public ProbeMode mode;
     public Vector2 offset;
     public Vector3 size;
+    [Range(0, 10)]
+    public float speedLimit;
+    [Range(0.5, 10)]
+    public Vector3 extent = Vector3.One;
     public Quaternion turn = Quaternion.Identity;
     public Color tint;
     public Color hexTint;
+    [Range(1)]
     public int[] numbers = [];
     public List<string> names = new();
     public GameObject? other;
@@ -170,6 +175,63 @@ public class TemplateReaderTests
         var e = Assert.Throws<AssetException>(() => t.Engine.Assets.Load<GameObject>("Assets/Bad.prefab"));
         Assert.StartsWith("Assets/Bad.prefab: ", e.Message, StringComparison.Ordinal);
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("\"speed\": 1e39", "at $.children[0].components[0].fields.speed: 1e39 is too large for a float (object 'Block', ProbeEverything.speed)")]
+    [InlineData("\"precise\": 1e400", "at $.children[0].components[0].fields.precise: 1e400 is not a finite number (object 'Block', ProbeEverything.precise)")]
+    [InlineData("\"size\": [1, 1e39, 1]", "at $.children[0].components[0].fields.size[1]: 1e39 is too large for a float (object 'Block', ProbeEverything.size)")]
+    [InlineData("\"speedLimit\": -1", "at $.children[0].components[0].fields.speedLimit: -1 is out of range: speedLimit takes numbers from 0 to 10 (object 'Block', ProbeEverything.speedLimit)")]
+    [InlineData("\"extent\": [1, 0.5, 11]", "at $.children[0].components[0].fields.extent: 11 is out of range: extent takes numbers from 0.5 to 10 (object 'Block', ProbeEverything.extent)")]
+    [InlineData("\"numbers\": [1, 2, 0]", "at $.children[0].components[0].fields.numbers: 0 is out of range: numbers takes numbers at least 1 (object 'Block', ProbeEverything.numbers)")]
+    public void ANumberThatIsNotFiniteOrOutOfItsRange_IsRefused_NamingTheFileTheObjectAndTheField(string field, string expected)
+    {
+        using var t = new TestEngine();
+        t.WriteAsset("Assets/Bad.prefab", $$"""{ "children": [ { "name": "Block", "components": [ { "type": "ProbeEverything", "fields": { {{field}} } } ] } ] }""");
+
+        var e = Assert.Throws<AssetException>(() => t.Engine.Assets.Load<GameObject>("Assets/Bad.prefab"));
+
+        Assert.Equal("Assets/Bad.prefab: " + expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("\"position\": [0, 1e39, 0]", "at $.position[1]: 1e39 is too large for a float (object 'Far')")]
+    [InlineData("\"scale\": [1e400, 1, 1]", "at $.scale[0]: 1e400 is not a finite number (object 'Far')")]
+    public void AnObjectPlacedAtAnInfiniteNumber_IsRefused(string key, string expected)
+    {
+        using var t = new TestEngine();
+        t.WriteAsset("Assets/Bad.prefab", $$"""{ "name": "Far", {{key}} }""");
+
+        var e = Assert.Throws<AssetException>(() => t.Engine.Assets.Load<GameObject>("Assets/Bad.prefab"));
+
+        Assert.Equal("Assets/Bad.prefab: " + expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("BoxCollider", "\"size\": [1, 1e39, 1]", "1e39 is too large for a float")]
+    [InlineData("BoxCollider", "\"size\": [0, 1, 0]", "object 'Wall', BoxCollider: a box of size <0, 1, 0> has no area")]
+    [InlineData("BoxCollider", "\"size\": [-1, 1, 1]", "-1 is out of range")]
+    [InlineData("SphereCollider", "\"radius\": 0", "0 is out of range: radius takes numbers from 0.001 to 10000")]
+    [InlineData("CapsuleCollider", "\"direction\": 3", "3 is out of range")]
+    [InlineData("Rigidbody", "\"mass\": 0", "0 is out of range")]
+    public void AColliderOrBodyOfNoSizeOrAnInfiniteOne_IsRefusedInAScene(string type, string field, string expected)
+    {
+        using var t = new TestEngine();
+        t.WriteAsset("Assets/Scenes/Bad.scene", $$"""{ "objects": [ { "name": "Wall", "components": [ { "type": "{{type}}", "fields": { {{field}} } } ] } ] }""");
+
+        var e = Assert.Throws<AssetException>(() => t.Engine.Assets.ReadScene("Assets/Scenes/Bad.scene"));
+
+        Assert.StartsWith("Assets/Scenes/Bad.scene: at $.objects[0].components[0].fields", e.Message, StringComparison.Ordinal);
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AFlatBox_IsAnArea_AndIsAllowed()
+    {
+        using var t = new TestEngine();
+        t.WriteAsset("Assets/Scenes/Nest.scene", """{ "objects": [ { "name": "Nest", "components": [ { "type": "BoxCollider", "fields": { "size": [0.6, 0, 0.6], "isTrigger": true } } ] } ] }""");
+
+        t.Engine.Assets.ReadScene("Assets/Scenes/Nest.scene");
     }
 
     [Fact]

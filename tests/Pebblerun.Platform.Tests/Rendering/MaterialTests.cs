@@ -65,6 +65,7 @@ public class MaterialTests
     [InlineData("{ \"colour\": \"#FFFFFF\" }", "unknown key \"colour\"")]
     [InlineData("{ \"color\": \"white\" }", "\"color\" is \"#RRGGBB\"")]
     [InlineData("{ \"offset\": [1] }", "\"offset\" is [u, v]")]
+    [InlineData("{ \"offset\": [1e39, 0] }", "1e39 is not a finite number")]
     [InlineData("{ \"texture\": \"../outside.png\" }", "../outside.png")]
     public void BadMaterialFiles_AreClearErrors(string json, string expected)
     {
