@@ -122,6 +122,10 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
             }
         }
         Rlgl.End();
+        // Drawn now, while culling and depth writes are off: rlgl draws a batch only when it is
+        // flushed, and leaving the alpha mode for the alpha mode flushes nothing, so quads in
+        // alpha blending would otherwise be drawn later, culled, when they face away.
+        Rlgl.DrawRenderBatchActive();
         Rlgl.SetTexture(0);
         Raylib_cs.Raylib.EndBlendMode();
         Rlgl.EnableBackfaceCulling();
