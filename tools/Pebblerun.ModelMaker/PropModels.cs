@@ -8,26 +8,26 @@ namespace Pebblerun.ModelMaker;
 /// </summary>
 internal static class PropModels
 {
-    /// <summary>A double-barrelled shotgun: walnut stock and pump, a dark receiver, two steel barrels.</summary>
+    /// <summary>A double-barrelled shotgun: walnut stock and pump, a dark receiver, two steel barrels side by side.</summary>
     public static ModelWriter ShotGun()
     {
-        var m = new ModelWriter("The shotgun: a walnut stock and pump, a dark receiver and two steel barrels.", 0.045f, 1.5f, 1f, 5f)
+        var m = new ModelWriter("The shotgun: a walnut stock and pump, a dark receiver and two steel barrels.", 0.045f, 2.5f, 1f, 5f)
             .Color('w', "#9A5B2E", "walnut")
             .Color('l', "#C07A3F", "walnut highlights")
             .Color('r', "#3A3D44", "receiver")
-            .Color('s', "#A9B2BE", "barrels")
+            .Color('s', "#B4BDC9", "barrels")
             .Color('d', "#5C636E", "barrel rib")
             .Color('k', "#15171A", "muzzles")
             .Color('g', "#E0B23A", "brass trim");
-        m.AddPart("body", 1.5f, 1f, 5f)
+        m.AddPart("body", 2.5f, 1f, 5f)
             // The stock slopes down behind the grip.
-            .Box('w', 0, 0, 0, 2, 2, 3).Box('w', 0, -1, 0, 2, -1, 1).Box('l', 1, 2, 0, 1, 2, 3)
-            .Box('w', 0, 1, 4, 2, 2, 5)
-            .Box('r', 0, 1, 6, 2, 3, 9).Box('g', 0, 2, 7, 0, 2, 8).Box('g', 2, 2, 7, 2, 2, 8)
-            .Box('r', 1, 0, 7, 1, 0, 8)
-            .Box('s', 0, 2, 10, 0, 3, 21).Box('s', 2, 2, 10, 2, 3, 21).Box('d', 1, 3, 10, 1, 3, 21)
-            .Box('w', 0, 1, 12, 2, 1, 16).Box('l', 1, 1, 12, 1, 1, 16)
-            .Box('k', 0, 2, 22, 0, 3, 22).Box('k', 2, 2, 22, 2, 3, 22).Box('d', 1, 3, 22, 1, 3, 22);
+            .Box('w', 1, 0, 0, 3, 2, 3).Box('w', 1, -1, 0, 3, -1, 1).Box('l', 2, 2, 0, 2, 2, 3)
+            .Box('w', 1, 1, 4, 3, 2, 5)
+            .Box('r', 0, 1, 6, 4, 3, 9).Box('g', 0, 2, 7, 0, 2, 8).Box('g', 4, 2, 7, 4, 2, 8)
+            .Box('r', 2, 0, 7, 2, 0, 8)
+            .Box('s', 0, 2, 10, 1, 3, 21).Box('s', 3, 2, 10, 4, 3, 21).Box('d', 2, 3, 10, 2, 3, 21)
+            .Box('w', 0, 1, 12, 4, 1, 16).Box('l', 1, 1, 12, 3, 1, 16)
+            .Box('k', 0, 2, 22, 1, 3, 22).Box('k', 3, 2, 22, 4, 3, 22).Box('d', 2, 3, 22, 2, 3, 22);
         return m;
     }
 
@@ -35,7 +35,7 @@ internal static class PropModels
     public static ModelWriter Gatlin()
     {
         var m = new ModelWriter("The gatling: a housing with yellow stripes, a carry handle and six barrels round a spindle.", 0.045f, 2.5f, 1f, 3f)
-            .Color('h', "#4A4F58", "housing")
+            .Color('h', "#5A616C", "housing")
             .Color('y', "#F4C22B", "stripes")
             .Color('b', "#8E98A6", "barrels")
             .Color('c', "#2C3036", "spindle and clamps")
@@ -61,21 +61,21 @@ internal static class PropModels
     /// <summary>A plasma gun: a white shell with a glowing cyan cell, three coils along its barrel and an emitter.</summary>
     public static ModelWriter Plasma()
     {
-        var m = new ModelWriter("The plasma gun: a white shell, a glowing cyan cell, three coils and an emitter.", 0.045f, 2f, 1f, 4f)
+        var m = new ModelWriter("The plasma gun: a white shell, a glowing cyan cell, three coils and an emitter.", 0.045f, 2.5f, 1f, 4f)
             .Color('w', "#EEF2F6", "shell")
             .Color('g', "#9AA6B4", "shell shade")
             .Color('c', "#35E0FF", "glowing cell and coils")
             .Color('e', "#B8F7FF", "emitter")
             .Color('d', "#2A2F3A", "grip and barrel");
-        m.AddPart("body", 2f, 1f, 4f)
-            .Box('d', 1, -2, 2, 2, 0, 4)
-            .Box('w', 0, 1, 0, 3, 4, 10).Box('g', 0, 1, 0, 3, 1, 10)
-            .Box('c', 0, 3, 3, 0, 3, 7).Box('c', 3, 3, 3, 3, 3, 7).Box('c', 1, 5, 4, 2, 5, 6)
-            .Box('w', 1, 5, 7, 2, 5, 9)
-            .Box('d', 1, 2, 11, 2, 3, 18)
-            .Box('c', 0, 1, 12, 3, 4, 12).Box('c', 0, 1, 14, 3, 4, 14).Box('c', 0, 1, 16, 3, 4, 16)
-            .Box('w', 0, 1, 19, 3, 4, 19)
-            .Box('e', 1, 2, 20, 2, 3, 20);
+        m.AddPart("body", 2.5f, 1f, 4f)
+            .Box('d', 2, -2, 2, 3, 0, 4)
+            .Box('w', 0, 1, 0, 4, 4, 10).Box('g', 0, 1, 0, 4, 1, 10)
+            .Box('c', 0, 3, 3, 0, 3, 7).Box('c', 4, 3, 3, 4, 3, 7).Box('c', 1, 5, 4, 3, 5, 6)
+            .Box('w', 1, 5, 7, 3, 5, 9)
+            .Box('d', 1, 2, 11, 3, 3, 18)
+            .Box('c', 0, 1, 12, 4, 4, 12).Box('c', 0, 1, 14, 4, 4, 14).Box('c', 0, 1, 16, 4, 4, 16)
+            .Box('w', 0, 1, 19, 4, 4, 19)
+            .Box('e', 1, 2, 20, 3, 3, 20);
         return m;
     }
 
@@ -97,12 +97,12 @@ internal static class PropModels
     /// <summary>The bullet's tracer: a streak of hot yellow with a white head, along +z and centred on the origin.</summary>
     public static ModelWriter Tracer()
     {
-        var m = new ModelWriter("A bullet's tracer: a yellow streak with a white head.", 0.04f, 0.5f, 0.5f, 3f)
+        var m = new ModelWriter("A bullet's tracer: a yellow streak with a white head.", 0.04f, 0.5f, 0.5f, 5f)
             .Color('w', "#FFFDF0", "head")
-            .Color('y', "#FFD23A", "streak")
-            .Color('o', "#FF8A1E", "tail");
-        m.AddPart("body", 0.5f, 0.5f, 3f)
-            .Box('o', 0, 0, 0, 0, 0, 1).Box('y', 0, 0, 2, 0, 0, 4).Box('w', 0, 0, 5, 0, 0, 5);
+            .Color('y', "#FFE45A", "streak")
+            .Color('o', "#FFA530", "tail");
+        m.AddPart("body", 0.5f, 0.5f, 5f)
+            .Box('o', 0, 0, 0, 0, 0, 2).Box('y', 0, 0, 3, 0, 0, 7).Box('w', 0, 0, 8, 0, 0, 9);
         return m;
     }
 

@@ -1,0 +1,156 @@
+using System.Numerics;
+using System.Text.Json;
+using Pebblerun.Framework;
+using Pebblerun.Game;
+using Pebblerun.Platform;
+using Pebblerun.Platform.Raylib;
+using Pebblerun.Testing;
+using static Pebblerun.EndToEnd.Tests.Game.GameWindowTests;
+using GameEventArgs = Pebblerun.Game.EventArgs;
+
+namespace Pebblerun.EndToEnd.Tests.Game;
+
+/// <summary>The weapons in the player's hand and at work in Level 1, in a window (under xvfb-run); the screenshots stay in the screenshots folder.</summary>
+[Collection(nameof(GameWindowCollection))]
+public class WeaponWindowTests
+{
+    private const string Bag = """{"1":{"Id":1,"Count":5},"2":{"Id":2,"Count":30},"3":{"Id":3,"Count":10}}""";
+
+    /// <summary>Where the player stands in these shots: on the start island, clear of its nest, facing +z.</summary>
+    private static readonly Vector3 Stand = new(2.2f, 0f, 0.5f);
+
+    [WindowFact]
+    public void ThePlayer_HoldsEachWeapon() => WindowProcess.Run(Holding);
+
+    [WindowFact]
+    public void AGatlingBurst_TheBeam_AndAGrenade_ShowTheirEffects() => WindowProcess.Run(AtWork);
+
+    private static (GameSession Game, QueuedInput Input, PlayerEntity Player) Level1()
+    {
+        var input = new QueuedInput();
+        var game = new GameSession(new GameSessionOptions
+        {
+            Level = 1,
+            Input = input,
+            SettingsJson = JsonSerializer.Serialize(new Dictionary<string, string> { ["BagData"] = Bag }),
+            Window = new RaylibWindow(1280, 720, "Pebblerun"),
+            Renderer = new RaylibRenderBackend(),
+            UIRenderer = new RaylibUIRenderer(),
+        });
+        game.RunUntil(() => game.IsInLevel, 15, "level 1 to open");
+        input.Key(KeyCode.Enter);
+        game.RunUntil(() => EngineObject.FindObjectOfType<PlayerEntity>() != null, 5, "the player");
+        PlayerEntity player = EngineObject.FindObjectOfType<PlayerEntity>()!;
+        player.transform.position = Stand;
+        game.Seconds(0.5);
+        return (game, input, player);
+    }
+
+    private static void Equip<T>(GameSession game, QueuedInput input, PlayerEntity player, KeyCode key) where T : Weapon
+    {
+        input.Key(key);
+        game.RunUntil(() => player.CurrentHandProp?.Weapon is T, 2, $"the {typeof(T).Name} in hand");
+        game.Seconds(0.3);
+    }
+
+    private static bool Steel(Raylib_cs.Color c) => c.R > 140 && c.G > 140 && c.B > 150 && Math.Abs(c.R - c.B) < 40;
+
+    private static bool Housing(Raylib_cs.Color c) => c.R < 120 && c.G < 120 && c.B < 130 && Math.Abs(c.R - c.B) < 30;
+
+    private static bool Cyan(Raylib_cs.Color c) => c.B > 200 && c.G > 170 && c.R < 140;
+
+    private static bool Tracer(Raylib_cs.Color c) => c.R > 230 && c.G > 190 && c.B < 170;
+
+    private static bool Spark(Raylib_cs.Color c) => c.R > 220 && c.G > 150 && c.B < 170;
+
+    private static bool BeamBlue(Raylib_cs.Color c) => c.B > 230 && c.G > 225 && c.R < 240;
+
+    private static bool Glow(Raylib_cs.Color c) => c.R > 200 && c.G > 220 && c.B > 220;
+
+    private static bool Dark(Raylib_cs.Color c) => c.R + c.G + c.B < 150;
+
+    /// <summary>Deep orange, not the yellow of the blast's glowing core.</summary>
+    private static bool Fire(Raylib_cs.Color c) => c.R > 200 && c.G > 70 && c.G < 150 && c.B < 90;
+
+    /// <summary>A box of stone with a collider, standing on the island.</summary>
+    private static GameObject Wall(Vector3 at, Vector3 size)
+    {
+        var wall = new GameObject("Wall");
+        wall.transform.position = at;
+        wall.transform.localScale = size;
+        MeshRenderer renderer = wall.AddComponent<MeshRenderer>();
+        renderer.sharedMaterial = Engine.Current.Assets.Load<Material>("Assets/ProjectRes/Materials/cliff.mat");
+        wall.AddComponent<BoxCollider>();
+        return wall;
+    }
+
+    private static void Holding()
+    {
+        (GameSession game, QueuedInput input, PlayerEntity player) = Level1();
+        using (game)
+        {
+            Equip<ShotGun>(game, input, player, KeyCode.Alpha1);
+            string shotgun = Shot("weapon-hold-shotgun.png");
+            game.Screenshot(shotgun);
+            input.Key(KeyCode.Alpha1);
+            game.Frames(4);
+            string fired = Shot("weapon-shotgun-fire.png");
+            game.Screenshot(fired);
+            Equip<Gatlin>(game, input, player, KeyCode.Alpha2);
+            string gatlin = Shot("weapon-hold-gatlin.png");
+            game.Screenshot(gatlin);
+            Equip<Plasma>(game, input, player, KeyCode.Alpha3);
+            string plasma = Shot("weapon-hold-plasma.png");
+            game.Screenshot(plasma);
+
+            // Beside the player, right of the middle of the screen: the barrels, the housing, the coils.
+            Assert.True(Count(shotgun, 640, 230, 60, 130, Steel) > 150, "no steel barrels in hand");
+            Assert.True(Count(gatlin, 640, 230, 60, 130, Housing) > 200, "no gatling housing in hand");
+            Assert.True(Count(plasma, 640, 230, 60, 130, Cyan) > 150, "no glowing coils in hand");
+            // The shot's flash and tracer ahead of the muzzle, and the reload mask darkening button 1.
+            Assert.True(Count(fired, 630, 160, 70, 90, Tracer) > 80, "no flash or tracer ahead of the shotgun");
+            Assert.True(Count(fired, 460, 580, 100, 100, Dark) > 4 * Count(shotgun, 460, 580, 100, 100, Dark), "no reload mask on the shotgun's button");
+            Assert.Empty(game.Errors);
+        }
+    }
+
+    private static void AtWork()
+    {
+        (GameSession game, QueuedInput input, PlayerEntity player) = Level1();
+        using (game)
+        {
+            Wall(Stand + new Vector3(0f, 0.6f, 3.2f), new Vector3(3f, 1.2f, 0.4f));
+            Equip<Gatlin>(game, input, player, KeyCode.Alpha2);
+            input.KeyDown(KeyCode.Alpha2);
+            game.Seconds(0.75);
+            string burst = Shot("weapon-gatlin-burst.png");
+            game.Screenshot(burst);
+            input.KeyUp(KeyCode.Alpha2);
+
+            Equip<Plasma>(game, input, player, KeyCode.Alpha3);
+            input.KeyDown(KeyCode.Alpha3);
+            game.Seconds(0.4);
+            string beam = Shot("weapon-plasma-beam.png");
+            game.Screenshot(beam);
+            input.KeyUp(KeyCode.Alpha3);
+            game.Frames(2);
+
+            int id = EntityAutoID.GetID();
+            GameEntry.Entity.ShowEntity<GrenadeEntity>(id, AssetUtility.GetEntityAsset("Grenade"), Constant.Entity.TrapEntityGroup,
+                new BallInitParam(Stand + new Vector3(-1.5f, 0.5f, 3f), new Vector3(0f, 1f, -0.3f), 60f));
+            game.RunUntil(() => EngineObject.FindObjectsOfType<ParticleEffect>().Any(e => e.name.StartsWith("Explosion", StringComparison.Ordinal)), 4, "the grenade's blast");
+            game.Seconds(0.12);
+            string blast = Shot("weapon-grenade-explosion.png");
+            game.Screenshot(blast);
+            // Tracers between the player and the wall, sparks on the wall.
+            Assert.True(Count(burst, 630, 170, 60, 70, Tracer) > 40, "no tracers in flight");
+            Assert.True(Count(burst, 520, 90, 240, 80, Spark) > 100, "no impacts on the wall");
+            // The beam from the muzzle to the wall, glowing where it ends.
+            Assert.True(Count(beam, 630, 170, 70, 70, BeamBlue) > 60, "no beam");
+            Assert.True(Count(beam, 615, 110, 100, 50, Glow) > 40, "no glow at the beam's end");
+            // Orange fire, drawn in alpha blending, ahead of the player.
+            Assert.True(Count(blast, 380, 40, 300, 200, Fire) > 500, "no orange fire in the blast");
+            Assert.Empty(game.Errors);
+        }
+    }
+}
