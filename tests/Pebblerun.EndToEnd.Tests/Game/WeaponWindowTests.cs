@@ -1,12 +1,10 @@
 using System.Numerics;
 using System.Text.Json;
-using Pebblerun.Framework;
 using Pebblerun.Game;
 using Pebblerun.Platform;
 using Pebblerun.Platform.Raylib;
 using Pebblerun.Testing;
 using static Pebblerun.EndToEnd.Tests.Game.GameWindowTests;
-using GameEventArgs = Pebblerun.Game.EventArgs;
 
 namespace Pebblerun.EndToEnd.Tests.Game;
 
