@@ -86,18 +86,42 @@ internal sealed partial class PhysicsWorld
         candidates.Clear();
         world.DynamicTree.Query(candidates, new JBoundingBox(centre - new Vector3(radius), centre + new Vector3(radius)));
         SupportPrimitives.Sphere ball = SupportPrimitives.CreateSphere(radius);
-        JVector at = centre;
         foreach (IDynamicTreeProxy proxy in candidates)
         {
             if (!AcceptsShape(proxy))
                 continue;
             var shape = (RigidBodyShape)proxy;
-            RigidBody body = shape.RigidBody!;
-            if (NarrowPhase.Overlap(ball, shape, JQuaternion.Identity, body.Orientation, at, body.Position))
+            if (BallTouches(centre, radius, shape, ball))
                 overlapping.Add(((IColliderShape)proxy).collider);
         }
         overlapping.Sort(byJoining);
         candidates.Clear();
+    }
+
+    /// <summary>
+    /// Whether the ball touches the shape. The bare primitives, which a blast meets by the dozen, are
+    /// tested exactly in the shape's own frame; a placed shape goes to the engine's general test.
+    /// </summary>
+    private static bool BallTouches(Vector3 centre, float radius, RigidBodyShape shape, in SupportPrimitives.Sphere ball)
+    {
+        RigidBody body = shape.RigidBody!;
+        Vector3 local = Vector3.Transform(centre - (Vector3)body.Position, Quaternion.Conjugate(body.Orientation));
+        switch (shape)
+        {
+            case SphereColliderShape sphere:
+                float reach = radius + sphere.Radius;
+                return local.LengthSquared() <= reach * reach;
+            case BoxColliderShape box:
+                Vector3 half = (Vector3)box.Size * 0.5f;
+                return Vector3.DistanceSquared(local, Vector3.Clamp(local, -half, half)) <= radius * radius;
+            case CapsuleColliderShape capsule:
+                float end = capsule.Length * 0.5f;
+                float capsuleReach = radius + capsule.Radius;
+                return Vector3.DistanceSquared(local, new Vector3(0f, Math.Clamp(local.Y, -end, end), 0f)) <= capsuleReach * capsuleReach;
+            default:
+                JVector at = centre;
+                return NarrowPhase.Overlap(ball, shape, JQuaternion.Identity, body.Orientation, at, body.Position);
+        }
     }
 
     /// <summary>

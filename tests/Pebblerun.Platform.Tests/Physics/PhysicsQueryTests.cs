@@ -128,6 +128,50 @@ public class PhysicsQueryTests
         Assert.Equal(PhysicsQueries.OverlapSphere(Vector3.Zero, 1f).Take(written), results.Take(count));
     }
 
+    /// <summary>A ball reaching a box, a sphere or a capsule just short of it or just past its surface.</summary>
+    [Theory]
+    [InlineData("box", 0f, 1.05f, true)]
+    [InlineData("box", 0f, 0.95f, false)]
+    [InlineData("box", 45f, 0.62f, true)]
+    [InlineData("box", 45f, 0.55f, false)]
+    [InlineData("sphere", 0f, 0.81f, true)]
+    [InlineData("sphere", 0f, 0.79f, false)]
+    [InlineData("capsule", 0f, 0.51f, true)]
+    [InlineData("capsule", 0f, 0.49f, false)]
+    [InlineData("capsule", 90f, 0.71f, true)]
+    [InlineData("capsule", 90f, 0.69f, false)]
+    public void OverlapSphere_FindsAShape_ExactlyWhenTheBallReachesItsSurface(string kind, float turn, float radius, bool found)
+    {
+        using var s = new PhysicsScene();
+        var thing = new GameObject(kind);
+        Vector3 ball;
+        switch (kind)
+        {
+            case "box":
+                // A two-unit cube: its face lies 1 from the middle, its edge turned towards the ball √2.
+                thing.AddComponent<BoxCollider>().size = new Vector3(2f, 2f, 2f);
+                thing.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f);
+                ball = new Vector3(2f, 0f, 0f);
+                break;
+            case "sphere":
+                thing.AddComponent<SphereCollider>().radius = 0.5f;
+                ball = new Vector3(1.3f, 0f, 0f);
+                break;
+            default:
+                // Upright, its cap's top lies 0.8 up, 0.5 below the ball; laid along x by the turn, its side lies 0.7 below it.
+                CapsuleCollider capsule = thing.AddComponent<CapsuleCollider>();
+                capsule.radius = 0.3f;
+                capsule.height = 1.6f;
+                thing.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, turn * MathF.PI / 180f);
+                ball = turn == 0f ? new Vector3(0f, 1.3f, 0f) : new Vector3(0f, 1f, 0f);
+                break;
+        }
+
+        Collider[] hit = PhysicsQueries.OverlapSphere(ball, radius);
+
+        Assert.Equal(found, hit.Length == 1);
+    }
+
     [Fact]
     public void Queries_SeeCollidersMadeAndHiddenInTheSameFrame()
     {
