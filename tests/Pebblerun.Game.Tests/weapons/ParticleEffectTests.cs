@@ -73,18 +73,43 @@ public class ParticleEffectTests
     [InlineData(false, false, true, true)]
     [InlineData(true, false, false, false)]
     [InlineData(false, true, false, false)]
-    public void AOneShotEffect_RemovesItselfAfterItsParticlesDuration_UnlessItLoopsOrIsKept(bool loop, bool keep, bool particlesOnChild, bool removed)
+    public void AOneShotEffectMadeByHand_RemovesItselfAfterItsParticlesDuration_UnlessItLoopsOrIsKept(bool loop, bool keep, bool particlesOnChild, bool removed)
     {
         using var rig = new GameRig();
         GameObject template = Template(0.5f, loop, particlesOnChild);
         template.GetComponent<ParticleEffect>()!.dontDestroy = keep;
 
-        ParticleEffect effect = ParticleEffect.PlayAt(template, Vector3.Zero)!;
+        ParticleEffect effect = EngineObject.Instantiate(template).GetComponent<ParticleEffect>()!.Init();
+        effect.Play();
         Assert.NotNull(effect.particle);
         rig.Seconds(0.45);
         Assert.False(effect.destroyed);
         rig.Seconds(0.1);
 
         Assert.Equal(removed, effect.destroyed);
+    }
+
+    [Fact]
+    public void AnEffectPlayedAtAPoint_WaitsSwitchedOffOncePlayedOut_AndServesTheNextUseOfItsTemplate()
+    {
+        using var rig = new GameRig();
+        GameObject template = Template(0.5f);
+        Source(template, rig);
+
+        ParticleEffect first = ParticleEffect.PlayAt(template, Vector3.Zero)!;
+        ParticleEffect meanwhile = ParticleEffect.PlayAt(template, Vector3.UnitX)!;
+        Assert.NotSame(first, meanwhile);
+        rig.Seconds(0.55);
+        Assert.False(first.destroyed);
+        Assert.False(first.gameObject.activeSelf);
+
+        ParticleEffect again = ParticleEffect.PlayAt(template, new Vector3(0f, 0f, 5f))!;
+        rig.Frames(1);
+
+        Assert.Same(first, again);
+        Assert.True(again.gameObject.activeSelf);
+        Assert.Equal(new Vector3(0f, 0f, 5f), again.transform.position);
+        Assert.True(again.particle!.isPlaying);
+        Assert.True(again.GetComponent<AudioSource>()!.isPlaying);
     }
 }
