@@ -13,6 +13,7 @@ internal static class BenchSuites
         ["physics"] = PhysicsBench.Run,
         ["level"] = LevelBench.Run,
         ["traps"] = TrapBench.Run,
+        ["weapons"] = WeaponsBench.Run,
     };
 
     public static int Run(string[] names, TextWriter output)

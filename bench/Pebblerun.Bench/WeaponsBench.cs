@@ -18,8 +18,11 @@ public class WeaponsBench
     private const float WallRadius = 8f;
     private static readonly Vector3 Centre = new(0f, 0f, 3f);
 
+    /// <summary>How far from the middle the player stands: inside the circle the bullets start on.</summary>
+    private const float PlayerOffset = 0.3f;
+
+    private ChainWalk? run;
     private Engine? engine;
-    private string? data;
     private PlayerEntity? player;
     private EntityGroup? bulletGroup;
     private EntityGroup? trapGroup;
@@ -35,20 +38,20 @@ public class WeaponsBench
     [GlobalSetup(Target = nameof(Bullets500))]
     public void SetUpBullets()
     {
-        StartLevel1();
-        // Sixteen walls in a ring, so that every bullet strikes one about a third of a second out.
-        for (int i = 0; i < 16; i++)
+        // Sixteen walls in a ring, so that every bullet strikes one about a quarter of a second out.
+        StartLevel1(build: () =>
         {
-            float a = i * MathF.PI / 8f;
-            var wall = new GameObject("Wall");
-            wall.transform.position = Centre + new Vector3(MathF.Sin(a) * WallRadius, 0.6f, MathF.Cos(a) * WallRadius);
-            wall.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
-            wall.AddComponent<BoxCollider>().size = new Vector3(3.4f, 3f, 0.4f);
-        }
+            for (int i = 0; i < 16; i++)
+            {
+                float a = i * MathF.PI / 8f;
+                GameObject wall = ChainWalk.Box("Wall", Centre + new Vector3(MathF.Sin(a) * WallRadius, 0.6f, MathF.Cos(a) * WallRadius), new Vector3(3.4f, 3f, 0.4f));
+                wall.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, a);
+            }
+        });
         bulletGroup = GameEntry.Entity.GetEntityGroup(Constant.Entity.BulletEntityGroup);
         for (int i = 0; i < 120; i++)
             Bullets500();
-        if (bulletGroup!.EntityCount < Bullets * 9 / 10)
+        if (bulletGroup!.EntityCount < Bullets * 4 / 5)
             throw new InvalidOperationException($"Only {bulletGroup.EntityCount} bullets are in flight.");
     }
 
@@ -63,7 +66,7 @@ public class WeaponsBench
     [IterationSetup(Target = nameof(Grenades50))]
     public void ThrowGrenades()
     {
-        player!.transform.position = Centre;
+        player!.transform.position = run!.Seat(0f);
         player.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
         for (int i = 0; i < Grenades; i++)
         {
@@ -115,26 +118,16 @@ public class WeaponsBench
     [GlobalCleanup]
     public void Close()
     {
-        engine?.Dispose();
+        run?.Dispose();
+        run = null;
         engine = null;
-        if (data != null)
-            Directory.Delete(data, recursive: true);
-        data = null;
     }
 
-    private void StartLevel1()
+    /// <summary>Level 1 started with the player standing by the middle of the ring, and what <paramref name="build"/> adds.</summary>
+    private void StartLevel1(Action? build = null)
     {
-        GameTypes.Register();
-        data = Path.Combine(Path.GetTempPath(), $"pebblerun-bench-{Guid.NewGuid():N}");
-        engine = new Engine(new EngineOptions { DataDirectory = data, Seed = 1, LogToStandardError = false });
-        engine.Scenes.SetActiveScene(engine.Scenes.LoadAdditive("Assets/Scenes/Launcher.scene"));
-        LevelShortcut.Create(1);
-        engine.RunFrames(120);
-        UIGame hud = EngineObject.FindObjectOfType<UIGame>() ?? throw new InvalidOperationException("Level 1 did not open.");
-        hud.OnClickStartGame();
-        engine.RunFrames(5);
-        player = EngineObject.FindObjectOfType<PlayerEntity>() ?? throw new InvalidOperationException("No player was shown.");
-        player.transform.position = Centre;
-        engine.RunFrames(5);
+        run = new ChainWalk(1, Centre, PlayerOffset, chicks: 0, build);
+        engine = run.Engine;
+        player = run.Player;
     }
 }

@@ -5,7 +5,9 @@ namespace Pebblerun.Game;
 /// moved each frame rather than by the simulation, and vanishes at the first thing it strikes or
 /// once it has flown its range. Each frame it sweeps a ball of its collider's size along the
 /// stretch it is about to fly, so no wall or pawn is skipped however far a slow frame carries it.
-/// A pawn that walks into a bullet between two sweeps is met by its trigger collider instead.
+/// The collider only gives that size and stays switched off: a sweep finds everything a body in
+/// the simulation would meet, and five hundred bullets moved as bodies would cost more than the
+/// rest of the frame.
 /// </summary>
 public sealed class GatlinBullet : EntityLogic
 {
@@ -17,7 +19,7 @@ public sealed class GatlinBullet : EntityLogic
     /// a collider it starts inside, so a pawn that stepped onto the bullet since the last frame
     /// would otherwise be missed.
     /// </summary>
-    private const float SweepBack = 0.25f;
+    private const float SweepBack = 0.3f;
 
     /// <summary>Sums of many frame steps fall a hair short of the range they add up to.</summary>
     private const float RangeTolerance = 1e-4f;
@@ -35,9 +37,6 @@ public sealed class GatlinBullet : EntityLogic
         base.OnInit(userData);
         if (GetComponent<SphereCollider>() is { } sphere)
             radius = sphere.radius * MathF.Abs(transform.lossyScale.X);
-        // A burst of bullets flies close together: they do not meet each other.
-        int layer = gameObject.layer;
-        Physics.IgnoreLayerCollision(layer, layer);
     }
 
     /// <param name="userData">A <see cref="BulletParam"/>.</param>
@@ -75,12 +74,6 @@ public sealed class GatlinBullet : EntityLogic
         curFlyDistance += length;
         if (curFlyDistance >= data.MaxFlyDistance - RangeTolerance)
             GameEntry.Entity.HideEntity(Entity.Id);
-    }
-
-    protected override void OnTriggerEnter(Collider other)
-    {
-        if (!other.isTrigger)
-            Hit(other);
     }
 
     /// <summary>Strikes what the bullet met (a pawn takes the hit; a wall or the ground only shows the impact) and hides the bullet.</summary>

@@ -70,6 +70,14 @@ public class WeaponWindowTests
     /// <summary>Deep orange, not the yellow of the blast's glowing core.</summary>
     private static bool Fire(Raylib_cs.Color c) => c.R > 200 && c.G > 70 && c.G < 150 && c.B < 90;
 
+    /// <summary>Draws the game as it stands into the screenshots folder; the picture's path.</summary>
+    private static string Snap(GameSession game, string name)
+    {
+        string path = Shot(name);
+        game.Screenshot(path);
+        return path;
+    }
+
     /// <summary>A box of stone with a collider, standing on the island.</summary>
     private static GameObject Wall(Vector3 at, Vector3 size)
     {
@@ -88,18 +96,14 @@ public class WeaponWindowTests
         using (game)
         {
             Equip<ShotGun>(game, input, player, KeyCode.Alpha1);
-            string shotgun = Shot("weapon-hold-shotgun.png");
-            game.Screenshot(shotgun);
+            string shotgun = Snap(game, "weapon-hold-shotgun.png");
             input.Key(KeyCode.Alpha1);
             game.Frames(4);
-            string fired = Shot("weapon-shotgun-fire.png");
-            game.Screenshot(fired);
+            string fired = Snap(game, "weapon-shotgun-fire.png");
             Equip<Gatlin>(game, input, player, KeyCode.Alpha2);
-            string gatlin = Shot("weapon-hold-gatlin.png");
-            game.Screenshot(gatlin);
+            string gatlin = Snap(game, "weapon-hold-gatlin.png");
             Equip<Plasma>(game, input, player, KeyCode.Alpha3);
-            string plasma = Shot("weapon-hold-plasma.png");
-            game.Screenshot(plasma);
+            string plasma = Snap(game, "weapon-hold-plasma.png");
 
             // Beside the player, right of the middle of the screen: the barrels, the housing, the coils.
             Assert.True(Count(shotgun, 640, 230, 60, 130, Steel) > 150, "no steel barrels in hand");
@@ -121,15 +125,13 @@ public class WeaponWindowTests
             Equip<Gatlin>(game, input, player, KeyCode.Alpha2);
             input.KeyDown(KeyCode.Alpha2);
             game.Seconds(0.75);
-            string burst = Shot("weapon-gatlin-burst.png");
-            game.Screenshot(burst);
+            string burst = Snap(game, "weapon-gatlin-burst.png");
             input.KeyUp(KeyCode.Alpha2);
 
             Equip<Plasma>(game, input, player, KeyCode.Alpha3);
             input.KeyDown(KeyCode.Alpha3);
             game.Seconds(0.4);
-            string beam = Shot("weapon-plasma-beam.png");
-            game.Screenshot(beam);
+            string beam = Snap(game, "weapon-plasma-beam.png");
             input.KeyUp(KeyCode.Alpha3);
             game.Frames(2);
 
@@ -138,8 +140,7 @@ public class WeaponWindowTests
                 new BallInitParam(Stand + new Vector3(-1.5f, 0.5f, 3f), new Vector3(0f, 1f, -0.3f), 60f));
             game.RunUntil(() => EngineObject.FindObjectsOfType<ParticleEffect>().Any(e => e.name.StartsWith("Explosion", StringComparison.Ordinal)), 4, "the grenade's blast");
             game.Seconds(0.12);
-            string blast = Shot("weapon-grenade-explosion.png");
-            game.Screenshot(blast);
+            string blast = Snap(game, "weapon-grenade-explosion.png");
             // Tracers between the player and the wall, sparks on the wall.
             Assert.True(Count(burst, 630, 170, 60, 70, Tracer) > 40, "no tracers in flight");
             Assert.True(Count(burst, 520, 90, 240, 80, Spark) > 100, "no impacts on the wall");
