@@ -256,6 +256,15 @@ def plasmasloop():
     return normalise(buf, 0.6)
 
 
+def bulletimpact():
+    rng = random.Random(29)
+    buf = buffer(0.16)
+    add_noise(buf, 0.0, 0.05, 0.9, rng, smooth=0.15)  # the smack
+    add_tone(buf, 0.0, 0.12, 1900, 0.35, (1.0, 0.0, 0.3), attack=0.001, glide=-0.25)  # the ricochet's ring
+    add_noise(buf, 0.02, 0.12, 0.25, rng, smooth=0.6)  # grit falling
+    return normalise(buf, 0.7)
+
+
 def explosion():
     rng = random.Random(23)
     buf = buffer(1.4)
@@ -343,6 +352,7 @@ SOUNDS = {
     "weapon_gatling_006.wav": gatling,
     "plasmastart.wav": plasmastart,
     "plasmasloop.wav": plasmasloop,
+    "bulletimpact.wav": bulletimpact,
     "explosion.wav": explosion,
     "plate.wav": plate,
     "blockmove.wav": blockmove,

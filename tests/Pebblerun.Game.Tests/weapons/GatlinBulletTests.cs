@@ -75,7 +75,7 @@ public class GatlinBulletTests
     }
 
     [Fact]
-    public void ABulletStrikingAWall_ShowsItsImpact_AndReachesNothingBehindIt()
+    public void ABulletStrikingAWall_ShowsAndSoundsItsImpact_AndReachesNothingBehindIt()
     {
         using var rig = new GameRig();
         Targets.Box(new Vector3(0f, 1f, 4f), new Vector3(4f, 4f, 0.3f), "Wall");
@@ -83,11 +83,12 @@ public class GatlinBulletTests
 
         GatlinBullet bullet = Launch(rig, new Vector3(0f, 1f, 0f), Vector3.UnitZ);
         rig.Until(() => !bullet.Available, 1);
-        rig.Seconds(0.2);
+        rig.Frames(2);
 
         Assert.Equal(0, behind.hits);
         ParticleEffect impact = EngineObject.FindObjectsOfType<ParticleEffect>().Single();
         Assert.InRange(impact.transform.position.Z, 3.7f, 3.85f);
+        Assert.True(impact.GetComponent<AudioSource>()!.isPlaying);
     }
 
     [Fact]
