@@ -23,6 +23,14 @@ public class TrapPlaygroundWindowTests
         UIRenderer = new RaylibUIRenderer(),
     });
 
+    private static bool StripeRed(Raylib_cs.Color c) => c.R > 90 && c.G < 0.4 * c.R && c.B < 0.4 * c.R;
+
+    /// <summary>The yellows and oranges of a blast's fireball.</summary>
+    private static bool Fire(Raylib_cs.Color c) => c.R > 220 && c.G > 110 && c.B < 130;
+
+    /// <summary>The fan's air, light dots added over the grass.</summary>
+    private static bool Air(Raylib_cs.Color c) => c.G > 235 && c.R > 165 && c.B > 165;
+
     private static GameObject Station(string name) =>
         EngineObject.FindObjectsOfType<Transform>().Find(t => t.name == name && t.parent == null)!.gameObject;
 
@@ -45,7 +53,10 @@ public class TrapPlaygroundWindowTests
         Put(game, player, Station("GatePlate").transform.position + new Vector3(0f, 0.05f, -2f));
         player.transform.position = Station("GatePlate").transform.position + up;
         game.Seconds(0.8);
-        game.Screenshot(Shot("traps-plate-swings-gate.png"));
+        string gate = Shot("traps-plate-swings-gate.png");
+        game.Screenshot(gate);
+        // The barrier's red stripes, swung open beyond the player.
+        Assert.True(Count(gate, 460, 0, 280, 200, StripeRed) > 2000, "no barrier swinging open");
 
         Put(game, player, Station("BridgePlate").transform.position + up);
         game.Seconds(0.2);
@@ -53,7 +64,9 @@ public class TrapPlaygroundWindowTests
 
         Put(game, player, Station("Fan").transform.position + new Vector3(0f, 0.05f, 0f));
         game.Seconds(0.6);
-        game.Screenshot(Shot("traps-fan-lifts-player.png"));
+        string fan = Shot("traps-fan-lifts-player.png");
+        game.Screenshot(fan);
+        Assert.True(Count(fan, 540, 150, 200, 300, Air) > 500, "no stream of air over the fan");
 
         Put(game, player, Station("Pad").transform.position + new Vector3(-1.4f, 0.02f, -0.1f));
         player.GetComponent<MoveComponent>()!.LocalMoveCallback(Vector2.UnitX, false);
@@ -82,10 +95,14 @@ public class TrapPlaygroundWindowTests
         game.RunUntil(() => mine.IsSetOff, 1, "the mine to be set off");
         player.transform.position = mineAt + new Vector3(0f, 0.05f, -2.2f);
         game.Seconds(1.1);
-        game.Screenshot(Shot("traps-mine-flashes.png"));
+        string flash = Shot("traps-mine-flashes.png");
+        game.Screenshot(flash);
+        Assert.True(Count(flash, 560, 150, 160, 120, StripeRed) > 1000, "the mine does not flash red");
         game.RunUntil(() => mine.destroyed, 2.5, "the mine to go off");
         game.Seconds(0.12);
-        game.Screenshot(Shot("traps-mine-explodes.png"));
+        string blast = Shot("traps-mine-explodes.png");
+        game.Screenshot(blast);
+        Assert.True(Count(blast, 490, 30, 300, 220, Fire) > 1500, "no blast where the mine was");
 
         Put(game, player, Station("StoneZone").transform.position + new Vector3(0f, 0.05f, -2.5f));
         player.GetComponent<MoveComponent>()!.LocalMoveCallback(Vector2.UnitY, false);
