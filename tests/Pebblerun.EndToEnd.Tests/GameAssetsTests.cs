@@ -11,6 +11,6 @@ public class GameAssetsTests
     {
         GameTypes.Register();
         using var t = new TestEngine(contentRoot: AppContext.BaseDirectory);
-        Assert.Empty(AssetCheck.Run(t.Engine.Assets));
+        Assert.Empty(AssetCheck.Run(t.Engine.Assets, GameAssetRules.All));
     }
 }

@@ -1,7 +1,8 @@
 using Pebblerun.Game;
 using Pebblerun.Platform;
 
-// Checks every template, scene and other asset of the repository's Assets folder:
+// Checks every template, scene and other asset of the repository's Assets folder, and the game's
+// dictionaries and configuration files:
 //   dotnet run --project tools/Pebblerun.AssetCheck [-- CONTENT_ROOT]
 // Prints one line per broken asset and exits with 1 when there is any.
 string root = args.Length > 0 ? args[0] : FindRepositoryRoot();
@@ -10,7 +11,7 @@ GameTypes.Register();
 string data = Path.Combine(Path.GetTempPath(), $"pebblerun-assetcheck-{Guid.NewGuid():N}");
 IReadOnlyList<string> problems;
 using (var engine = new Engine(new EngineOptions { ContentRoot = root, DataDirectory = data, LogToStandardError = false }))
-    problems = AssetCheck.Run(engine.Assets);
+    problems = AssetCheck.Run(engine.Assets, GameAssetRules.All);
 Directory.Delete(data, recursive: true);
 foreach (string p in problems)
     Console.Error.WriteLine(p);

@@ -30,6 +30,18 @@ public static class AdConfig
     /// <summary>The game id of a configuration text: seven decimal digits.</summary>
     public static string? Parse(string path, string text)
     {
+        if (Problem(text, out string? id) is string problem)
+        {
+            Log.Error($"Advertisements stay off: {path}: {problem}");
+            return null;
+        }
+        return id;
+    }
+
+    /// <summary>What is wrong with a configuration text, or null with its game id.</summary>
+    public static string? Problem(string text, out string? gameId)
+    {
+        gameId = null;
         try
         {
             using JsonDocument doc = JsonDocument.Parse(text, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
@@ -37,15 +49,16 @@ public static class AdConfig
                 && doc.RootElement.TryGetProperty("gameID", out JsonElement id)
                 && id.ValueKind == JsonValueKind.String
                 && IsGameId(id.GetString()!))
-                return id.GetString();
+            {
+                gameId = id.GetString();
+                return null;
+            }
         }
         catch (JsonException e)
         {
-            Log.Error($"Advertisements stay off: {path}: not valid JSON: {e.Message}");
-            return null;
+            return $"not valid JSON: {e.Message}";
         }
-        Log.Error($"Advertisements stay off: {path}: \"gameID\" must be a text of seven decimal digits.");
-        return null;
+        return "\"gameID\" must be a text of seven decimal digits.";
     }
 
     private static bool IsGameId(string id) => id.Length == 7 && id.All(char.IsAsciiDigit);

@@ -9,7 +9,6 @@ namespace Pebblerun.Game;
 public sealed class ProcedureGameWorld : ProcedureBase
 {
     public const string HudFormName = "UIGame";
-    public const string LevelBrokenKey = "MsgBox.LevelBroken";
 
     private readonly LoadFailureBox failureBox = new();
     private EventHelper eventHelper = new();
@@ -107,6 +106,6 @@ public sealed class ProcedureGameWorld : ProcedureBase
     private void ShowLevelBroken()
     {
         if (!failureBox.IsShown)
-            failureBox.Show(GameEntry.Localization.GetString(LevelBrokenKey), () => GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null)));
+            failureBox.Show(GameEntry.Localization.GetString(Constant.TextKey.LevelBroken), () => GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null)));
     }
 }

@@ -15,7 +15,8 @@ public sealed class ProcedureInit : ProcedureBase
     private const int GroupCapacity = 60;
     private const int GroupPriority = 1;
 
-    private static readonly Language[] SupportedLanguages = [Language.ChineseSimplified, Language.ChineseTraditional, Language.English];
+    /// <summary>The languages the game has dictionaries for.</summary>
+    public static readonly Language[] SupportedLanguages = [Language.ChineseSimplified, Language.ChineseTraditional, Language.English];
 
     private readonly Dictionary<string, bool> loadedFlags = new(StringComparer.Ordinal);
     private readonly HashSet<string> failedLoads = new(StringComparer.Ordinal);

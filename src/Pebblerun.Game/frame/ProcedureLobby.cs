@@ -10,8 +10,6 @@ public sealed class ProcedureLobby : ProcedureBase
 {
     public const string LobbySceneName = "Lobby";
     public const string LobbyFormName = "UILobby";
-    public const string SceneryBrokenKey = "MsgBox.LobbySceneryBroken";
-    public const string LobbyBrokenKey = "MsgBox.LobbyBroken";
 
     private readonly LoadFailureBox failureBox = new();
     private EventHelper eventHelper = new();
@@ -63,7 +61,7 @@ public sealed class ProcedureLobby : ProcedureBase
     private void OnSceneLoadFailure(object? sender, GameEventArgs e)
     {
         if (!failureBox.IsShown)
-            failureBox.Show(GameEntry.Localization.GetString(SceneryBrokenKey), static () => { });
+            failureBox.Show(GameEntry.Localization.GetString(Constant.TextKey.LobbySceneryBroken), static () => { });
     }
 
     private void OnOpenUIFormFailure(object? sender, GameEventArgs e)
@@ -73,6 +71,6 @@ public sealed class ProcedureLobby : ProcedureBase
             return;
         Log.Error($"The level list cannot open: {failure.ErrorMessage}");
         failureBox.Reset();
-        failureBox.Show(GameEntry.Localization.GetString(LobbyBrokenKey), Application.Quit);
+        failureBox.Show(GameEntry.Localization.GetString(Constant.TextKey.LobbyBroken), Application.Quit);
     }
 }

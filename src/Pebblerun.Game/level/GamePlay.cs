@@ -99,7 +99,7 @@ public class GamePlay : Behaviour
         }
         var param = new MsgBoxParam
         {
-            Content = GameEntry.Localization.GetString("MsgBox.Back"),
+            Content = GameEntry.Localization.GetString(Constant.TextKey.Back),
             OkCallback = () => GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null)),
         };
         GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(UIMsgBox.FormName), Constant.UIGroup.Dialog, param);

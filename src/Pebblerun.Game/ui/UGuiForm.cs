@@ -83,8 +83,8 @@ public abstract class UGuiForm : UIFormLogic
     }
 
     /// <summary>A label with a full stop in it is a dictionary key; any other label keeps its text.</summary>
-    private static string Localize(string text) =>
-        !string.IsNullOrEmpty(text) && text.Contains('.', StringComparison.Ordinal)
-            ? GameEntry.Localization.GetString(text)
-            : text;
+    /// <summary>Whether a label's text is a dictionary key ("Lobby.Store") rather than words to show as they are.</summary>
+    public static bool IsDictionaryKey(string text) => !string.IsNullOrEmpty(text) && text.Contains('.', StringComparison.Ordinal);
+
+    private static string Localize(string text) => IsDictionaryKey(text) ? GameEntry.Localization.GetString(text) : text;
 }

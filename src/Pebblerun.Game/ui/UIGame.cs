@@ -146,7 +146,7 @@ public sealed class UIGame : UGuiForm
         Log.Info($"The gold label has counted up to {shown}: {addGold} earned.");
         var param = new MsgBoxParam
         {
-            Content = GameEntry.Localization.GetString("MsgBox.GetGold", addGold),
+            Content = GameEntry.Localization.GetString(Constant.TextKey.GetGold, addGold),
             OkCallback = () => GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.BackToLobby, null)),
         };
         GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(UIMsgBox.FormName), Constant.UIGroup.Dialog, param);

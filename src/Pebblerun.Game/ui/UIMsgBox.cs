@@ -9,7 +9,7 @@ namespace Pebblerun.Game;
 public sealed class UIMsgBox : UGuiForm
 {
     public const string FormName = "UIMsgBox";
-    public const string TitleKey = "Game.GameOver";
+    public const string TitleKey = Constant.TextKey.GameOver;
 
     /// <summary>The keys of the button labels in the form asset.</summary>
     public const string OkKey = "MsgBox.Ok";

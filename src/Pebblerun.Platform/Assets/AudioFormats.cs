@@ -3,7 +3,7 @@ using System.Buffers.Binary;
 namespace Pebblerun.Platform;
 
 /// <summary>Reads the length of WAV and MP3 files from their headers and frames.</summary>
-internal static class AudioFormats
+internal static partial class AudioFormats
 {
     public static (float Length, int Rate, int Channels) ReadWav(string path, byte[] b)
     {

@@ -39,7 +39,7 @@ internal static class MaterialFile
                     case "texture":
                         if (p.Value.ValueKind != JsonValueKind.String)
                             throw new AssetException(path, "\"texture\" is the asset path of a PNG image");
-                        m.mainTexture = assets.LoadPart<Texture2D>(p.Value.GetString()!, path);
+                        m.mainTexture = LoadTexture(assets, path, p.Value.GetString()!);
                         break;
                     case "offset":
                         float[] o = ReadNumbers(path, p.Value, 2, "\"offset\" is [u, v]");
@@ -50,6 +50,18 @@ internal static class MaterialFile
                 }
             }
             return m;
+        }
+    }
+
+    private static Texture2D? LoadTexture(AssetDatabase assets, string path, string texture)
+    {
+        try
+        {
+            return assets.LoadPart<Texture2D>(texture, path);
+        }
+        catch (AssetException e)
+        {
+            throw new AssetException(path, $"\"texture\": {e.Message}", e);
         }
     }
 

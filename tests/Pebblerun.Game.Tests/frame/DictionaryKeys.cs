@@ -6,18 +6,12 @@ namespace Pebblerun.Game.Tests;
 /// <summary>The keys every dictionary must hold: those the code asks for, the form labels written as keys, and all of the English dictionary's.</summary>
 internal static class DictionaryKeys
 {
-    private static readonly string[] AskedByCode =
-    [
-        "MsgBox.Back", "MsgBox.GetGold", "Game.GameOver",
-        ProcedureGameWorld.LevelBrokenKey, ProcedureLobby.SceneryBrokenKey, ProcedureLobby.LobbyBrokenKey,
-    ];
-
     public static IReadOnlyCollection<string> Expected { get; } = Collect();
 
     private static SortedSet<string> Collect()
     {
         string assets = Path.Combine(AppContext.BaseDirectory, "Assets");
-        var keys = new SortedSet<string>(AskedByCode, StringComparer.Ordinal);
+        var keys = new SortedSet<string>(Constant.TextKey.All, StringComparer.Ordinal);
         foreach (string form in Directory.GetFiles(Path.Combine(assets, "ProjectRes", "UI"), "*.prefab"))
         {
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(form));
