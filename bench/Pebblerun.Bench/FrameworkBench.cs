@@ -27,6 +27,7 @@ public class FrameworkBench
         yield return new Figure("framework", "events1k", ns[nameof(Events1k)] / 1e6, "ms");
         yield return new Figure("framework", "entityUpdate500", ns[nameof(EntityUpdate500)] / 1e6, "ms");
         yield return new Figure("framework", "showHide100", ns[nameof(ShowHide100)] / 1e6, "ms");
+        yield return new Figure("framework", "show1k", ns[nameof(Show1k)] / 1e6, "ms");
     }
 
     [GlobalSetup]
@@ -69,14 +70,38 @@ public class FrameworkBench
     [Benchmark]
     public void EntityUpdate500() => engine!.RunFrame(1.0 / 60.0);
 
-    /// <summary>100 bullets shown from the pool in one frame and hidden again.</summary>
-    [Benchmark]
-    public void ShowHide100()
+    [GlobalSetup(Target = nameof(ShowHide100))]
+    public void SetUpPool100() => SetUpPool(100);
+
+    [GlobalSetup(Target = nameof(Show1k))]
+    public void SetUpPool1k() => SetUpPool(1000);
+
+    /// <summary>The bullet template loaded and <paramref name="count"/> hidden bullets waiting in the pool.</summary>
+    private void SetUpPool(int count)
     {
-        for (int i = 0; i < 100; i++)
+        SetUp();
+        entities!.ShowEntity<BenchBullet>(nextId++, Bullet, Group);
+        engine!.RunFrames(2);
+        entities.HideAllLoadedEntities();
+        ShowHide(count);
+    }
+
+    /// <summary>100 bullets shown from the pool in one frame, updated and hidden again.</summary>
+    [Benchmark]
+    public void ShowHide100() => ShowHide(100);
+
+    /// <summary>1,000 bullets shown from the pool in one frame, updated and hidden again.</summary>
+    [Benchmark]
+    public void Show1k() => ShowHide(1000);
+
+    private void ShowHide(int count)
+    {
+        for (int i = 0; i < count; i++)
             entities!.ShowEntity<BenchBullet>(nextId++, Bullet, Group);
         engine!.RunFrame(1.0 / 60.0);
-        entities!.HideAllLoadedEntities();
+        if (entities!.EntityCount != count || entities.LoadingCount != 0)
+            throw new InvalidOperationException($"{entities.EntityCount} of {count} bullets are shown and {entities.LoadingCount} wait.");
+        entities.HideAllLoadedEntities();
     }
 
     [GlobalCleanup]

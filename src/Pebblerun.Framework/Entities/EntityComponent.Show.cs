@@ -1,3 +1,4 @@
+using System.Buffers;
 using Pebblerun.Framework.Events;
 using Pebblerun.Framework.Pools;
 using Pebblerun.Framework.Resources;
@@ -9,7 +10,11 @@ public sealed partial class EntityComponent
 {
     private sealed record ShowRequest(int EntityId, Type LogicType, string AssetName, EntityGroup Group, object? UserData);
 
-    /// <summary>Shows an entity with logic <typeparamref name="T"/> from the template at <paramref name="entityAssetName"/>, on a later frame.</summary>
+    /// <summary>
+    /// Shows an entity with logic <typeparamref name="T"/> from the template at <paramref name="entityAssetName"/>.
+    /// Once the template has been loaded the entity appears inside the call, from the pool or cloned;
+    /// the first show of a template waits for the loader and appears on a later frame.
+    /// </summary>
     /// <exception cref="FrameworkException">The id is shown or loading already, or the group does not exist.</exception>
     public void ShowEntity<T>(int entityId, string entityAssetName, string entityGroupName, object? userData = null) where T : EntityLogic =>
         ShowEntity(entityId, typeof(T), entityAssetName, entityGroupName, userData);
@@ -27,6 +32,11 @@ public sealed partial class EntityComponent
             throw new FrameworkException($"Entity {entityId} is already shown.");
         if (loading.ContainsKey(entityId))
             throw new FrameworkException($"Entity {entityId} is already being loaded.");
+        if (templates.TryGetValue(entityAssetName, out GameObject? template))
+        {
+            Appear(entityId, entityLogicType, entityAssetName, group, template, userData, duration: 0f);
+            return;
+        }
         var request = new ShowRequest(entityId, entityLogicType, entityAssetName, group, userData);
         loading[entityId] = request;
         templateCallbacks ??= new LoadAssetCallbacks(OnTemplateLoaded, OnTemplateFailed);
@@ -60,12 +70,16 @@ public sealed partial class EntityComponent
 
     private void HideAll(bool isShutdown)
     {
-        Entity[] all = shownOrder.ToArray();
-        foreach (Entity e in all)
+        // Rented, not shared: a hide may hide everything again from inside this loop.
+        int n = shownOrder.Count;
+        Entity[] all = ArrayPool<Entity>.Shared.Rent(n);
+        shownOrder.CopyTo(all);
+        for (int i = 0; i < n; i++)
         {
-            if (e.IsShown)
-                Hide(e, isShutdown);
+            if (all[i].IsShown)
+                Hide(all[i], isShutdown);
         }
+        ArrayPool<Entity>.Shared.Return(all, clearArray: true);
     }
 
     private void Hide(Entity entity, bool isShutdown)
@@ -83,35 +97,49 @@ public sealed partial class EntityComponent
     private void OnTemplateLoaded(string assetName, object asset, float duration, object? userData)
     {
         var r = (ShowRequest)userData!;
+        var template = (GameObject)asset;
+        templates[r.AssetName] = template;
         if (!loading.TryGetValue(r.EntityId, out ShowRequest? current) || current != r)
             return; // hidden while loading
         loading.Remove(r.EntityId);
-
-        string key = $"{r.AssetName}\n{r.LogicType.FullName}";
-        InstanceObject<Entity>? pooled = r.Group.Pool.Spawn(key);
-        Entity entity = pooled?.Record ?? CreateInstance(r, (GameObject)asset, key);
-        entity.Id = r.EntityId;
-        if (pooled == null)
-            Run(entity, r.UserData, static (logic, data) => logic.OnInit(data), "OnInit");
-
-        shown[r.EntityId] = entity;
-        shownOrder.Add(entity);
-        r.Group.Add(entity);
-        entity.IsShown = true;
-        entity.Logic.Available = true;
-        Run(entity, r.UserData, static (logic, data) => logic.OnShow(data), "OnShow");
-        Require<EventComponent>().Fire(this, ShowEntitySuccessEventArgs.Create(entity, r.LogicType, duration, r.UserData));
+        Appear(r.EntityId, r.LogicType, r.AssetName, r.Group, template, r.UserData, duration);
     }
 
-    private static Entity CreateInstance(ShowRequest r, GameObject template, string key)
+    /// <summary>Takes a hidden instance from the group's pool, or clones and initialises a new one, and shows it.</summary>
+    private void Appear(int entityId, Type logicType, string assetName, EntityGroup group, GameObject template, object? userData, float duration)
     {
-        GameObject instance = Instantiate(template, r.Group.Root);
+        string key = InstanceKey(assetName, logicType);
+        InstanceObject<Entity>? pooled = group.Pool.Spawn(key);
+        Entity entity = pooled?.Record ?? CreateInstance(logicType, assetName, group, template, key);
+        entity.Id = entityId;
+        if (pooled == null)
+            Run(entity, userData, static (logic, data) => logic.OnInit(data), "OnInit");
+
+        shown[entityId] = entity;
+        shownOrder.Add(entity);
+        group.Add(entity);
+        entity.IsShown = true;
+        entity.Logic.Available = true;
+        Run(entity, userData, static (logic, data) => logic.OnShow(data), "OnShow");
+        Require<EventComponent>().Fire(this, ShowEntitySuccessEventArgs.Create(entity, logicType, duration, userData));
+    }
+
+    private string InstanceKey(string assetName, Type logicType)
+    {
+        if (!instanceKeys.TryGetValue((assetName, logicType), out string? key))
+            instanceKeys[(assetName, logicType)] = key = $"{assetName}\n{logicType.FullName}";
+        return key;
+    }
+
+    private static Entity CreateInstance(Type logicType, string assetName, EntityGroup group, GameObject template, string key)
+    {
+        GameObject instance = Instantiate(template, group.Root);
         Entity entity = instance.AddComponent<Entity>();
-        entity.EntityAssetName = r.AssetName;
-        entity.EntityGroup = r.Group;
-        entity.Logic = (EntityLogic)(instance.GetComponent(r.LogicType) ?? instance.AddComponent(r.LogicType));
+        entity.EntityAssetName = assetName;
+        entity.EntityGroup = group;
+        entity.Logic = (EntityLogic)(instance.GetComponent(logicType) ?? instance.AddComponent(logicType));
         entity.Logic.Entity = entity;
-        r.Group.Pool.Register(new InstanceObject<Entity>(key, entity, r.Group.InstancePriority), spawned: true);
+        group.Pool.Register(new InstanceObject<Entity>(key, entity, group.InstancePriority), spawned: true);
         return entity;
     }
 

@@ -6,15 +6,23 @@ namespace Pebblerun.Framework.Entities;
 
 /// <summary>
 /// The entity manager: entities shown into groups from templates, hidden into their group's
-/// pool rather than destroyed, and shown again from there. A show loads its template through the
-/// resource loader, so the entity appears on a later frame, never inside the call.
+/// pool rather than destroyed, and shown again from there. The first show of a template loads it
+/// through the resource loader, so that entity appears on a later frame; once the template is
+/// here, a show takes a hidden instance from the pool or clones the template at once, inside the
+/// call, so a bullet fired in a frame flies in that frame.
 /// </summary>
 public sealed partial class EntityComponent : FrameworkComponent
 {
     private readonly Dictionary<string, EntityGroup> groups = new(StringComparer.Ordinal);
     private readonly Dictionary<int, Entity> shown = new();
-    private readonly List<Entity> shownOrder = new();
+    private readonly OrderedSet<Entity> shownOrder = new();
     private readonly Dictionary<int, ShowRequest> loading = new();
+
+    /// <summary>Templates the loader has delivered, by asset: later shows of them need no load.</summary>
+    private readonly Dictionary<string, GameObject> templates = new(StringComparer.Ordinal);
+
+    /// <summary>The pool's name for instances of one asset with one logic, made once per pair.</summary>
+    private readonly Dictionary<(string Asset, Type Logic), string> instanceKeys = new();
     private Entity[] updateScratch = new Entity[16];
     private LoadAssetCallbacks? templateCallbacks;
 

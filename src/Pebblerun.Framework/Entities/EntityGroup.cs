@@ -10,7 +10,7 @@ namespace Pebblerun.Framework.Entities;
 /// </summary>
 public sealed class EntityGroup
 {
-    private readonly List<Entity> entities = new();
+    private readonly OrderedSet<Entity> entities = new();
 
     internal EntityGroup(string name, Transform root, ObjectPool<InstanceObject<Entity>> pool)
     {

@@ -9,7 +9,12 @@ namespace Pebblerun.Framework.Pools;
 /// </summary>
 public sealed class ObjectPool<T> : ObjectPoolBase where T : PoolObject
 {
-    private readonly Dictionary<string, List<T>> byName = new(StringComparer.Ordinal);
+    /// <summary>
+    /// The unused objects of each name, the one registered first on top: a spawn hands that one out,
+    /// as a walk through them in registration order would, in O(log n).
+    /// </summary>
+    private readonly Dictionary<string, PriorityQueue<T, long>> unusedByName = new(StringComparer.Ordinal);
+    private long registered;
     private readonly Dictionary<object, T> byTarget = new(ReferenceEqualityComparer.Instance);
     private readonly List<T> releaseScratch = new();
     private float sinceAutoRelease;
@@ -44,22 +49,21 @@ public sealed class ObjectPool<T> : ObjectPoolBase where T : PoolObject
         ArgumentNullException.ThrowIfNull(obj);
         if (!byTarget.TryAdd(obj.Target, obj))
             throw new FrameworkException($"Pool '{Name}' already holds '{obj.Target}'.");
-        if (!byName.TryGetValue(obj.Name, out List<T>? list))
-            byName[obj.Name] = list = new List<T>(1);
-        list.Add(obj);
+        obj.registration = ++registered;
         obj.IsInUse = spawned;
         obj.LastUseTime = Time.unscaledTime;
         if (spawned)
             obj.OnSpawn();
+        else
+            AddUnused(obj);
     }
 
-    public bool CanSpawn(string name) => FindUnused(name) != null;
+    public bool CanSpawn(string name) => unusedByName.TryGetValue(name, out PriorityQueue<T, long>? unused) && unused.Count > 0;
 
-    /// <summary>An unused object of that name, now in use; null when there is none.</summary>
+    /// <summary>An unused object of that name, now in use (the one registered first); null when there is none.</summary>
     public T? Spawn(string name)
     {
-        T? obj = FindUnused(name);
-        if (obj == null)
+        if (!unusedByName.TryGetValue(name, out PriorityQueue<T, long>? unused) || !unused.TryDequeue(out T? obj, out _))
             return null;
         obj.IsInUse = true;
         obj.LastUseTime = Time.unscaledTime;
@@ -76,6 +80,7 @@ public sealed class ObjectPool<T> : ObjectPoolBase where T : PoolObject
             throw new FrameworkException($"'{obj.Target}' in pool '{Name}' is not in use.");
         obj.IsInUse = false;
         obj.LastUseTime = Time.unscaledTime;
+        AddUnused(obj);
         obj.OnUnspawn();
     }
 
@@ -97,15 +102,19 @@ public sealed class ObjectPool<T> : ObjectPoolBase where T : PoolObject
         int over = Count - Capacity;
         // Oldest and least wanted first: those past their expiry all go, then enough to fit the capacity.
         releaseScratch.Sort(static (a, b) => a.Priority != b.Priority ? a.Priority.CompareTo(b.Priority) : a.LastUseTime.CompareTo(b.LastUseTime));
+        bool released = false;
         foreach (T o in releaseScratch)
         {
             if (over > 0 || now - o.LastUseTime >= ExpireTime)
             {
                 ReleaseObject(o, isShutdown: false);
+                released = true;
                 over--;
             }
         }
         releaseScratch.Clear();
+        if (released)
+            RebuildUnused();
     }
 
     public override void ReleaseAllUnused()
@@ -118,6 +127,7 @@ public sealed class ObjectPool<T> : ObjectPoolBase where T : PoolObject
         foreach (T o in releaseScratch)
             ReleaseObject(o, isShutdown: false);
         releaseScratch.Clear();
+        RebuildUnused();
     }
 
     internal override void Update(float realElapseSeconds)
@@ -135,27 +145,31 @@ public sealed class ObjectPool<T> : ObjectPoolBase where T : PoolObject
         foreach (T o in releaseScratch)
             ReleaseObject(o, isShutdown: true);
         releaseScratch.Clear();
+        RebuildUnused();
     }
 
-    private T? FindUnused(string name)
+    private void AddUnused(T obj)
     {
-        if (!byName.TryGetValue(name, out List<T>? list))
-            return null;
-        foreach (T o in list)
+        if (!unusedByName.TryGetValue(obj.Name, out PriorityQueue<T, long>? unused))
+            unusedByName[obj.Name] = unused = new PriorityQueue<T, long>(1);
+        unused.Enqueue(obj, obj.registration);
+    }
+
+    /// <summary>After releases: the unused objects that are left, each under its name again.</summary>
+    private void RebuildUnused()
+    {
+        foreach (PriorityQueue<T, long> unused in unusedByName.Values)
+            unused.Clear();
+        foreach (T o in byTarget.Values)
         {
             if (!o.IsInUse)
-                return o;
+                AddUnused(o);
         }
-        return null;
     }
 
     private void ReleaseObject(T o, bool isShutdown)
     {
         byTarget.Remove(o.Target);
-        List<T> list = byName[o.Name];
-        list.Remove(o);
-        if (list.Count == 0)
-            byName.Remove(o.Name);
         try
         {
             o.Release(isShutdown);

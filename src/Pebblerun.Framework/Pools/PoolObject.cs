@@ -24,6 +24,9 @@ public abstract class PoolObject
 
     public bool IsInUse { get; internal set; }
 
+    /// <summary>Counts the pool's registrations up to this one: of the unused objects of a name, the first registered is spawned first.</summary>
+    internal long registration;
+
     /// <summary>Real time of the last spawn or unspawn.</summary>
     public float LastUseTime { get; internal set; }
 

@@ -7,6 +7,7 @@ public class EntityComponentTests
 {
     private const string Egg = "Assets/ProjectRes/Entity/Egg.prefab";
     private const string Group = "EggEntityGroup";
+    private const string Chick = "Assets/ProjectRes/Entity/Chick.prefab";
 
     private static FrameworkRig Rig(float releaseInterval = 60f, int capacity = 60, float expire = 60f)
     {
@@ -53,7 +54,7 @@ public class EntityComponentTests
         rig.Entity.ShowEntity<ProbeEntity>(2, Egg, Group, "second");
         rig.Frames(1);
 
-        Assert.Equal(new[] { "1.Init(first)", "1.Show(first)@1", "1.Hide(False)", "2.Show(second)@2" }, ProbeEntity.Journal);
+        Assert.Equal(new[] { "1.Init(first)", "1.Show(first)@1", "1.Hide(False)", "2.Show(second)@1" }, ProbeEntity.Journal);
         Assert.Same(instance, rig.Entity.GetEntity(2)!.gameObject);
         Assert.True(instance.activeSelf);
         Assert.Equal(1, rig.Entity.GetEntityGroup(Group)!.InstanceCount);
@@ -123,10 +124,11 @@ public class EntityComponentTests
     {
         using var rig = Rig();
         rig.Entity.AddEntityGroup("PawnEntityGroup", 60, 60, 60, 1);
+        rig.WriteAsset(Chick, """{ "name": "Chick" }""");
         rig.Entity.ShowEntity<ProbeEntity>(1, Egg, Group);
         rig.Entity.ShowEntity<ProbeEntity>(2, Egg, "PawnEntityGroup");
         rig.Frames(1);
-        rig.Entity.ShowEntity<ProbeEntity>(3, Egg, Group);
+        rig.Entity.ShowEntity<ProbeEntity>(3, Chick, Group);
 
         rig.Entity.HideAllLoadedEntities();
 

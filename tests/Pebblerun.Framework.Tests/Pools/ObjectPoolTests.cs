@@ -36,6 +36,29 @@ public class ObjectPoolTests
     }
 
     [Fact]
+    public void Spawn_AfterUnspawnsAndAReleaseInBetween_HandsOutEachRemainingUnusedObjectOnce_TheFirstRegisteredFirst()
+    {
+        using var rig = new FrameworkRig();
+        ObjectPool<ProbeObject> pool = rig.ObjectPool.CreateObjectPool<ProbeObject>("bullets", capacity: 4);
+        ProbeObject[] bullets = Enumerable.Range(0, 6).Select(i => new ProbeObject("Bullet", priority: i)).ToArray();
+        foreach (ProbeObject b in bullets)
+            pool.Register(b, spawned: true);
+        foreach (int i in new[] { 5, 0, 2, 4 })
+            pool.Unspawn(bullets[i]);
+
+        pool.Release();
+        var handedOut = new List<ProbeObject>();
+        while (pool.Spawn("Bullet") is { } b)
+            handedOut.Add(b);
+
+        // Over capacity by two: the two lowest priorities among the unused go, the other two come back once each.
+        Assert.Equal(new[] { bullets[4], bullets[5] }, handedOut);
+        Assert.Equal(4, pool.Count);
+        Assert.Contains("release(False)", bullets[0].Calls);
+        Assert.Contains("release(False)", bullets[2].Calls);
+    }
+
+    [Fact]
     public void AutomaticRelease_ReleasesUnusedObjectsPastTheirExpiry_NeverOnesInUse()
     {
         using var rig = new FrameworkRig();

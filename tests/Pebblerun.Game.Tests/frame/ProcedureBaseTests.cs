@@ -33,9 +33,10 @@ public class ProcedureBaseTests
         game.Frames(2);
         Assert.Equal(1, entities.EntityCount);
         Assert.True(sound.PlayingSoundCount >= 1);
-        // Requested now, these are still loading when the level is cleared.
+        // Requested now, these are still loading when the level is cleared (a chick would show at once
+        // now that its template is here; this level has no nest, so the egg's template still has to load).
         sound.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
-        entities.ShowEntity<LitChicken>(EntityAutoID.GetID(), chick, Constant.Entity.PawnEntityGroup, new System.Numerics.Vector3(1f, 0.5f, 4f));
+        entities.ShowEntity<EggEntity>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("Egg"), Constant.Entity.EggEntityGroup);
         Assert.Equal(1, entities.LoadingCount);
 
         ProcedureBase.UnloadSceneClear();
