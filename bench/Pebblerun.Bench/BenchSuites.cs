@@ -10,7 +10,7 @@ internal static class BenchSuites
         ["ai"] = AiBench.Run,
         ["draw"] = DrawBench.Run,
         ["framework"] = FrameworkBench.Run,
-        ["physics"] = PhysicsBench.Run,
+        ["physics"] = () => PhysicsBench.Run().Concat(TriggerBench.Run()),
         ["level"] = LevelBench.Run,
         ["traps"] = TrapBench.Run,
         ["weapons"] = WeaponsBench.Run,

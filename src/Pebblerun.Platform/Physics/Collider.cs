@@ -45,6 +45,9 @@ public abstract partial class Collider : Behaviour
     internal Vector3 placedScale;
     internal int placedPoseVersion;
 
+    /// <summary>Its entry among the scenery triggers while it is one.</summary>
+    internal SceneryTriggers.Proxy? sceneryTrigger;
+
     private protected Collider()
     {
     }

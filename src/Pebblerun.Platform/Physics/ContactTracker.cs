@@ -35,8 +35,7 @@ internal sealed partial class ContactTracker(Engine engine, LayerMatrix layers)
         points.Clear();
         GatherArbiters(moving);
         GatherArbiters(scenery);
-        for (int i = 0; i < triggers.Count; i++)
-            GatherTrigger(triggers[i], tree);
+        GatherTriggers(moving, triggers, tree);
         foreach (KeyValuePair<long, Pair> entry in pairs)
         {
             if (entry.Value.stamp != stamp)
