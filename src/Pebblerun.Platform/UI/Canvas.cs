@@ -18,6 +18,17 @@ public sealed class Canvas : UIBehaviour
     /// <summary>A nested canvas with this set draws at its own order rather than its parent's.</summary>
     public bool overrideSorting;
 
+    // What one layout pass of the UI system worked out, valid for that pass only: within a pass
+    // nothing changes the hierarchy, so each canvas looks up its parent canvas once.
+    private int passParentStamp;
+    private Canvas? passParent;
+
+    /// <summary>Where this canvas sits in the UI system's sorted list of canvases that draw at their own order; -1 outside it.</summary>
+    internal int layerIndex = -1;
+
+    /// <summary>The layout pass that last found this canvas drawing at its own order.</summary>
+    internal int layerStamp;
+
     /// <summary>The nearest enabled canvas above, or null for a root canvas.</summary>
     public Canvas? parentCanvas => FindParentCanvas();
 
@@ -49,6 +60,26 @@ public sealed class Canvas : UIBehaviour
     {
         Engine.CurrentOrNull?.GetSystem<UISystem>()?.Unregister(this);
         rectTransform.ReleaseScreen();
+    }
+
+    /// <summary>The parent canvas as it is during layout pass <paramref name="stamp"/>, looked up once in it.</summary>
+    internal Canvas? ParentCanvasInPass(int stamp)
+    {
+        if (passParentStamp != stamp)
+        {
+            passParentStamp = stamp;
+            passParent = FindParentCanvas();
+        }
+        return passParent;
+    }
+
+    /// <summary>The root canvas as it is during layout pass <paramref name="stamp"/>.</summary>
+    internal Canvas RootCanvasInPass(int stamp)
+    {
+        Canvas c = this;
+        while (c.ParentCanvasInPass(stamp) is { } p)
+            c = p;
+        return c;
     }
 
     internal Canvas? FindParentCanvas()

@@ -4,20 +4,31 @@ namespace Pebblerun.Platform;
 
 public sealed partial class UISystem
 {
-    private static readonly Comparison<(int SortingLayer, Canvas Canvas)> ByOrder = static (a, b) =>
-    {
-        int c = a.SortingLayer.CompareTo(b.SortingLayer);
-        if (c == 0)
-            c = a.Canvas.sortingOrder.CompareTo(b.Canvas.sortingOrder);
-        return c != 0 ? c : a.Canvas.gameObject.serial.CompareTo(b.Canvas.gameObject.serial);
-    };
-
-    /// <summary>The canvases that draw at their own order, each with its root canvas's sorting layer.</summary>
-    private readonly List<(int SortingLayer, Canvas Canvas)> layers = new();
+    /// <summary>
+    /// The canvases that draw at their own order, back to front, kept from pass to pass: a frame's
+    /// order is nearly the last one's, so sorting it again by insertion costs a step a canvas.
+    /// </summary>
+    private readonly List<Layer> layers = new();
     private readonly List<DrawItem> drawList = new();
+
+    /// <summary>Counts layout passes; what a canvas works out in one is valid in that one only.</summary>
+    private int pass;
+
+    internal int layoutPasses => pass;
 
     /// <summary>A widget to draw, back to front, with what its groups and canvas leave it.</summary>
     internal readonly record struct DrawItem(Graphic graphic, float alpha, bool blocks, bool receives);
+
+    /// <summary>A canvas that draws at its own order, with its root canvas's sorting layer.</summary>
+    private readonly record struct Layer(int SortingLayer, int SortingOrder, int Serial, Canvas Canvas)
+    {
+        public bool DrawsAfter(in Layer other)
+        {
+            if (SortingLayer != other.SortingLayer)
+                return SortingLayer > other.SortingLayer;
+            return SortingOrder != other.SortingOrder ? SortingOrder > other.SortingOrder : Serial > other.Serial;
+        }
+    }
 
     /// <summary>
     /// Fits every root canvas to the window, then brings every widget below in step with its
@@ -25,11 +36,15 @@ public sealed partial class UISystem
     /// </summary>
     public void UpdateLayout()
     {
+        pass++;
         for (int i = 0; i < canvases.Count; i++)
         {
             Canvas c = canvases[i];
-            if (!c.destroyed && FitToWindow(c))
+            if (!c.destroyed && c.ParentCanvasInPass(pass) == null)
+            {
+                CoverWindow(c);
                 LayOut(c.transform);
+            }
         }
     }
 
@@ -38,10 +53,15 @@ public sealed partial class UISystem
     {
         if (c.FindParentCanvas() != null)
             return false;
+        CoverWindow(c);
+        return true;
+    }
+
+    private void CoverWindow(Canvas c)
+    {
         int w = Math.Max(1, engine.Window.width), h = Math.Max(1, engine.Window.height);
         float scale = c.GetComponent<CanvasScaler>() is { enabled: true } scaler ? scaler.ScaleFor(w, h) : 1f;
         c.rectTransform.DriveAsScreen(new Vector2(w / scale, h / scale), scale);
-        return true;
     }
 
     private static void LayOut(Transform t)
@@ -68,25 +88,62 @@ public sealed partial class UISystem
         }
     }
 
-    /// <summary>Lists every widget to draw, back to front: canvases by layer and order, then each canvas's tree in sibling order.</summary>
+    /// <summary>
+    /// Lists every widget to draw, back to front: canvases by layer and order, then each canvas's
+    /// tree in sibling order. Runs right after <see cref="UpdateLayout"/>, in the same pass.
+    /// </summary>
     private void BuildDrawList()
     {
-        layers.Clear();
         drawList.Clear();
-        for (int i = 0; i < canvases.Count; i++)
+        SortLayers();
+        for (int i = 0; i < layers.Count; i++)
         {
-            if (!canvases[i].destroyed && canvases[i].isLayer)
-                layers.Add((canvases[i].rootCanvas.sortingLayer, canvases[i]));
-        }
-        layers.Sort(ByOrder);
-        foreach ((_, Canvas layer) in layers)
-        {
+            Canvas layer = layers[i].Canvas;
             var state = new GroupState(1f, true, true);
             for (Transform? t = layer.transform.parent; t != null && state.CombineAncestor(t.gameObject); t = t.parent)
             {
             }
             Collect(layer.transform, state, ReceivesInput(layer), root: true);
         }
+    }
+
+    /// <summary>Brings the layer list up to this pass: canvases that joined are added, those that left dropped, the rest sorted again.</summary>
+    private void SortLayers()
+    {
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            Canvas c = canvases[i];
+            if (c.destroyed || !(c.overrideSorting || c.ParentCanvasInPass(pass) == null))
+                continue;
+            c.layerStamp = pass;
+            if (c.layerIndex < 0)
+            {
+                c.layerIndex = layers.Count;
+                layers.Add(new Layer(0, 0, 0, c));
+            }
+        }
+        int kept = 0;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            Canvas c = layers[i].Canvas;
+            if (c.layerStamp != pass || c.destroyed)
+            {
+                c.layerIndex = -1;
+                continue;
+            }
+            layers[kept++] = new Layer(c.RootCanvasInPass(pass).sortingLayer, c.sortingOrder, c.gameObject.serial, c);
+        }
+        layers.RemoveRange(kept, layers.Count - kept);
+        for (int i = 1; i < layers.Count; i++)
+        {
+            Layer x = layers[i];
+            int j = i - 1;
+            for (; j >= 0 && layers[j].DrawsAfter(x); j--)
+                layers[j + 1] = layers[j];
+            layers[j + 1] = x;
+        }
+        for (int i = 0; i < layers.Count; i++)
+            layers[i].Canvas.layerIndex = i;
     }
 
     private void Collect(Transform t, GroupState state, bool receives, bool root)
@@ -120,12 +177,12 @@ public sealed partial class UISystem
             Collect(children[i], state, receives, root: false);
     }
 
-    private static bool ReceivesInput(Canvas layer)
+    /// <summary>Whether a canvas or one of the canvases above it has a touch receiver.</summary>
+    private bool ReceivesInput(Canvas layer)
     {
-        for (Transform? t = layer.transform; t != null; t = t.parent)
+        for (Canvas? c = layer; c != null; c = c.ParentCanvasInPass(pass))
         {
-            GameObject go = t.gameObject;
-            if (go.GetComponent<Canvas>() is { enabled: true } && go.GetComponent<TouchReceiver>() is { enabled: true })
+            if (c.GetComponent<TouchReceiver>() is { enabled: true })
                 return true;
         }
         return false;

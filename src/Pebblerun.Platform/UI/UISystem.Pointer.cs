@@ -15,7 +15,7 @@ public sealed partial class UISystem
     private Component? downTarget, dragTarget, upTarget, clickTarget;
 
     /// <summary>The topmost widget under a screen point that takes the pointer, or null.</summary>
-    /// <remarks>Uses the canvases as they were laid out at this frame's input step.</remarks>
+    /// <remarks>Uses the canvases as they were last laid out: when the last frame was drawn, as it was drawn, else at this frame's input step.</remarks>
     public GameObject? Raycast(Vector2 screen)
     {
         for (int i = drawList.Count - 1; i >= 0; i--)

@@ -16,6 +16,10 @@ public sealed partial class UISystem : IFrameSystem, IDisposable
     private Font? mainFont;
     private bool mainFontLooked;
 
+    /// <summary>The frame last drawn and the window's size then: its layout and draw list serve the next frame's pointer.</summary>
+    private int drawnFrame = -1;
+    private (int Width, int Height) drawnSize;
+
     public UISystem(Engine engine, IUIRenderer renderer)
     {
         this.engine = engine;
@@ -86,8 +90,12 @@ public sealed partial class UISystem : IFrameSystem, IDisposable
 
     public void OnInput()
     {
-        UpdateLayout();
-        BuildDrawList();
+        // What the last drawing laid out is what the player points at: nothing has run since.
+        if (!DrawnJustBefore())
+        {
+            UpdateLayout();
+            BuildDrawList();
+        }
         IReadOnlyList<InputEvent> events = engine.Input.frameEvents;
         for (int i = 0; i < events.Count; i++)
             Dispatch(events[i]);
@@ -98,6 +106,8 @@ public sealed partial class UISystem : IFrameSystem, IDisposable
         UpdateLayout();
         BuildDrawList();
         IWindow window = engine.Window;
+        drawnFrame = engine.Clock.frameCount;
+        drawnSize = (window.width, window.height);
         renderer.Begin(window.width, window.height);
         foreach (DrawItem item in drawList)
         {
@@ -106,6 +116,10 @@ public sealed partial class UISystem : IFrameSystem, IDisposable
         }
         renderer.End();
     }
+
+    /// <summary>Whether the previous frame was drawn, in a window of today's size, so its layout and draw list still hold.</summary>
+    private bool DrawnJustBefore() =>
+        drawnFrame == engine.Clock.frameCount - 1 && drawnSize == (engine.Window.width, engine.Window.height);
 
     /// <summary>Frees what the renderer holds (glyph atlases); the engine calls it before the window closes.</summary>
     public void Dispose() => (renderer as IDisposable)?.Dispose();
