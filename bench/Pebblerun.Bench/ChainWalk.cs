@@ -51,13 +51,17 @@ internal sealed class ChainWalk : IDisposable
 
     public PlayerEntity Player { get; }
 
-    /// <summary>A frame of 1/60 s with the joystick turned along the circle.</summary>
+    /// <summary>
+    /// A frame of 1/60 s with the joystick turned along the circle, drawn as the headless runner
+    /// draws it: the shadows' ground rays and the draw lists of the models, shadows and UI count.
+    /// </summary>
     public void Frame()
     {
         time += NullWindow.FrameSeconds;
         float angle = (float)(time * Speed / radius);
         move.LocalMoveCallback(new Vector2(-MathF.Sin(angle), MathF.Cos(angle)), false);
         Engine.RunFrame(NullWindow.FrameSeconds);
+        Engine.Draw();
     }
 
     /// <summary>The point of the circle a walk of <paramref name="along"/> units from the start reaches.</summary>

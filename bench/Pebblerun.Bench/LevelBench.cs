@@ -6,7 +6,8 @@ namespace Pebblerun.Bench;
 /// <summary>
 /// One headless frame of Level 1, the real game from its launcher scene, with the player walking a
 /// circle on the middle island and a chain of 50 to 400 chicks following it: the chicks' pulls, the
-/// physics steps, the animation and the HUD. Low walls round the island keep the whole chain on it:
+/// physics steps, the animation and the HUD, and the frame's drawing with the headless renderers.
+/// Low walls round the island keep the whole chain on it:
 /// a long chain whips round a tight circle, and chicks flung into the water would shorten it.
 /// </summary>
 public class LevelBench
