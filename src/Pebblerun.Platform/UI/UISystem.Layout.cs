@@ -66,7 +66,7 @@ public sealed partial class UISystem
 
     private static void LayOut(Transform t)
     {
-        (t as RectTransform)?.Sync();
+        (t as RectTransform)?.SyncIfMoved();
         List<Component> components = t.gameObject.components;
         for (int i = 0; i < components.Count; i++)
         {

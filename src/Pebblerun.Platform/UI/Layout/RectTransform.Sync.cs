@@ -18,6 +18,9 @@ public sealed partial class RectTransform
     /// <summary>The anchor reference point that <see cref="syncedLocal"/> was measured from.</summary>
     private Vector2 syncedReference;
 
+    /// <summary>The pose version at the last sync: nothing has moved the widget while it stays.</summary>
+    private int syncedPoseVersion = -1;
+
     /// <summary>A root canvas's own rectangle: the window, whatever the parents are.</summary>
     internal bool screenRoot { get; private set; }
 
@@ -28,6 +31,23 @@ public sealed partial class RectTransform
     /// its anchor reference has changed.
     /// </summary>
     internal void Sync()
+    {
+        SyncPlacement();
+        syncedPoseVersion = poseVersion;
+    }
+
+    /// <summary>
+    /// The layout pass's sync, for a widget that nothing may have moved: a widget's placement
+    /// changes only by a move through its transform (which raises its pose version) or by a change
+    /// of its own or its parent's rectangle, and those bring the widgets below in step at once.
+    /// </summary>
+    internal void SyncIfMoved()
+    {
+        if (!synced || poseVersion != syncedPoseVersion)
+            Sync();
+    }
+
+    private void SyncPlacement()
     {
         Vector3 local = localPosition;
         var xy = new Vector2(local.X, local.Y);
