@@ -1,5 +1,4 @@
 using System.Numerics;
-using BenchmarkDotNet.Attributes;
 using Jitter2;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -11,10 +10,12 @@ namespace Pebblerun.Bench;
 /// <summary>
 /// One physics step of a chain of 300 light balls rolling on a ground slab behind a kinematic head
 /// that circles at 1 m/s, each ball steered towards the one ahead so that neighbours press into
-/// each other: joined by nothing but contacts. Once through the engine's components, once on
-/// the physics library directly with the same settings, to price the wrapper.
+/// each other: joined by nothing but contacts. Each scene runs through the engine's components and
+/// on the physics library directly with the same settings, in alternating rounds, to price the
+/// wrapper: once bare, and once as the game uses it, the head placed through its transform and
+/// every ball listening to its collisions, so that contacts are tracked and callbacks sent.
 /// </summary>
-public class PhysicsBench
+internal static class PhysicsBench
 {
     private const int Links = 300;
     private const float Radius = 0.25f;
@@ -27,73 +28,23 @@ public class PhysicsBench
 
     private const float Gain = 10f;
 
-    private BenchEngine? bench;
-    private World? raw;
-    private RawChain? rawChain;
-
     internal static IEnumerable<Figure> Run()
     {
-        IReadOnlyDictionary<string, double> ns = Bdn.MedianNanoseconds<PhysicsBench>();
-        double ours = ns[nameof(Chain300)] / 1e3;
-        double bare = ns[nameof(Chain300Raw)] / 1e3;
-        yield return new Figure("physics", "chain300", ours, "us");
-        yield return new Figure("physics", "chain300raw", bare, "us");
-        yield return new Figure("physics", "overhead", ours / bare, "x");
+        Interleaved.Result bare = Compare(asTheGameDoes: false);
+        Interleaved.Result game = Compare(asTheGameDoes: true);
+        yield return new Figure("physics", "chain300", bare.FirstMicroseconds, "us");
+        yield return new Figure("physics", "chain300raw", bare.SecondMicroseconds, "us");
+        yield return new Figure("physics", "overhead", bare.Ratio, "x");
+        yield return new Figure("physics", "chain300game", game.FirstMicroseconds, "us");
+        yield return new Figure("physics", "chain300gameRaw", game.SecondMicroseconds, "us");
+        yield return new Figure("physics", "wrapper", game.Ratio, "x");
     }
 
-    [GlobalSetup(Target = nameof(Chain300))]
-    public void SetUpComponents()
+    private static Interleaved.Result Compare(bool asTheGameDoes)
     {
-        bench = new BenchEngine();
-        var ground = new GameObject("ground") { layer = LayerMask.NameToLayer("Ground") };
-        ground.transform.position = new Vector3(0f, -0.5f, 0f);
-        ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
-        var chain = new GameObject("chain").AddComponent<ComponentChain>();
-        chain.head = Ball(0);
-        chain.head.isKinematic = true;
-        chain.links = new Rigidbody[Links];
-        for (int i = 0; i < Links; i++)
-        {
-            chain.links[i] = Ball(i + 1);
-            chain.links[i].mass = LinkMass;
-        }
-        Settle(() => bench.Engine.RunFrame(GameClock.FixedStep));
-    }
-
-    [GlobalSetup(Target = nameof(Chain300Raw))]
-    public void SetUpRaw()
-    {
-        raw = new World { SubstepCount = PhysicsWorld.Substeps, SolverIterations = PhysicsWorld.SolverIterations, SolveMode = SolveMode.Deterministic };
-        RigidBody ground = raw.CreateRigidBody();
-        ground.AddShape(new BoxShape(200f, 1f, 200f));
-        ground.Position = new JVector(0f, -0.5f, 0f);
-        ground.MotionType = MotionType.Static;
-        ground.Friction = 0.6f;
-        rawChain = new RawChain(RawBall(raw, 0), new RigidBody[Links]);
-        rawChain.head.MotionType = MotionType.Kinematic;
-        for (int i = 0; i < Links; i++)
-        {
-            rawChain.links[i] = RawBall(raw, i + 1);
-            rawChain.links[i].SetMassInertia(LinkMass);
-        }
-        Settle(() => rawChain.Step(raw));
-    }
-
-    /// <summary>A step through the engine: the chain's FixedUpdate steers, the physics world steps.</summary>
-    [Benchmark]
-    public void Chain300() => bench!.Engine.RunFrame(GameClock.FixedStep);
-
-    /// <summary>The same steering and step on the library's own objects.</summary>
-    [Benchmark]
-    public void Chain300Raw() => rawChain!.Step(raw!);
-
-    [GlobalCleanup]
-    public void Close()
-    {
-        bench?.Dispose();
-        bench = null;
-        raw?.Dispose();
-        raw = null;
+        using var ours = new ComponentScene(asTheGameDoes);
+        using var raw = new RawScene(asTheGameDoes);
+        return Interleaved.Measure(ours.Step, raw.Step);
     }
 
     /// <summary>Two seconds of rolling, so that the measured steps are the chain's steady motion.</summary>
@@ -127,35 +78,119 @@ public class PhysicsBench
         return v;
     }
 
-    private static Rigidbody Ball(int index)
+    /// <summary>The chain made of the engine's components, stepped a frame of one physics step at a time.</summary>
+    private sealed class ComponentScene : IDisposable
     {
-        var go = new GameObject($"ball{index}");
-        go.transform.position = Seat(index);
-        go.AddComponent<SphereCollider>().radius = Radius;
-        return go.AddComponent<Rigidbody>();
+        private readonly BenchEngine bench = new();
+
+        public ComponentScene(bool asTheGameDoes)
+        {
+            var ground = new GameObject("ground") { layer = LayerMask.NameToLayer("Ground") };
+            ground.transform.position = new Vector3(0f, -0.5f, 0f);
+            ground.AddComponent<BoxCollider>().size = new Vector3(200f, 1f, 200f);
+            var chain = new GameObject("chain").AddComponent<ComponentChain>();
+            chain.byTransform = asTheGameDoes;
+            chain.head = Ball(0);
+            chain.head.isKinematic = true;
+            chain.links = new Rigidbody[Links];
+            for (int i = 0; i < Links; i++)
+            {
+                chain.links[i] = Ball(i + 1);
+                chain.links[i].mass = LinkMass;
+                if (asTheGameDoes)
+                    chain.links[i].gameObject.AddComponent<Bumps>();
+            }
+            Settle(Step);
+        }
+
+        public void Step() => bench.Engine.RunFrame(GameClock.FixedStep);
+
+        public void Dispose() => bench.Dispose();
+
+        private static Rigidbody Ball(int index)
+        {
+            var go = new GameObject($"ball{index}");
+            go.transform.position = Seat(index);
+            go.AddComponent<SphereCollider>().radius = Radius;
+            return go.AddComponent<Rigidbody>();
+        }
     }
 
-    private static RigidBody RawBall(World world, int index)
+    /// <summary>The same chain on the library's own objects.</summary>
+    private sealed class RawScene : IDisposable
     {
-        RigidBody b = world.CreateRigidBody();
-        b.AddShape(new SphereShape(Radius));
-        b.Position = Seat(index);
-        b.Friction = 0.6f;
-        b.Damping = (0f, 0.05f * GameClock.FixedStep);
-        b.SetMassInertia(1f);
-        return b;
+        private readonly World world = new() { SubstepCount = PhysicsWorld.Substeps, SolverIterations = PhysicsWorld.SolverIterations, SolveMode = SolveMode.Deterministic };
+        private readonly RigidBody head;
+        private readonly RigidBody[] links = new RigidBody[Links];
+        private readonly bool placeHead;
+        private double time;
+
+        public RawScene(bool placeHead)
+        {
+            this.placeHead = placeHead;
+            RigidBody ground = world.CreateRigidBody();
+            ground.AddShape(new BoxShape(200f, 1f, 200f));
+            ground.Position = new JVector(0f, -0.5f, 0f);
+            ground.MotionType = MotionType.Static;
+            ground.Friction = 0.6f;
+            head = Ball(0);
+            head.MotionType = MotionType.Kinematic;
+            for (int i = 0; i < Links; i++)
+            {
+                links[i] = Ball(i + 1);
+                links[i].SetMassInertia(LinkMass);
+            }
+            Settle(Step);
+        }
+
+        public void Step()
+        {
+            time += GameClock.FixedStep;
+            if (placeHead)
+                head.Position = HeadAt(time);
+            else
+                head.Velocity = (HeadAt(time) - (Vector3)head.Position) / GameClock.FixedStep;
+            for (int i = 0; i < links.Length; i++)
+            {
+                RigidBody link = links[i];
+                Vector3 ahead = (i == 0 ? head : links[i - 1]).Position;
+                link.Velocity = Steer(link.Position, ahead, link.Velocity.Y);
+            }
+            world.Step(GameClock.FixedStep, multiThread: true);
+        }
+
+        public void Dispose() => world.Dispose();
+
+        private RigidBody Ball(int index)
+        {
+            RigidBody b = world.CreateRigidBody();
+            b.AddShape(new SphereShape(Radius));
+            b.Position = Seat(index);
+            b.Friction = 0.6f;
+            b.Damping = (0f, 0.05f * GameClock.FixedStep);
+            b.SetMassInertia(1f);
+            return b;
+        }
     }
 
+    /// <summary>Steers the chain before each step: the head round the circle, each ball after the one ahead.</summary>
     public sealed class ComponentChain : Behaviour
     {
         public Rigidbody head = null!;
         public Rigidbody[] links = [];
+
+        /// <summary>Places the head through its transform, as the player's movement does, rather than by a move.</summary>
+        public bool byTransform;
+
         private double time;
 
         protected override void FixedUpdate()
         {
             time += Time.fixedDeltaTime;
-            head.MovePosition(HeadAt(time));
+            if (byTransform)
+                head.transform.position = HeadAt(time);
+            else
+                head.MovePosition(HeadAt(time));
             for (int i = 0; i < links.Length; i++)
             {
                 Rigidbody link = links[i];
@@ -165,23 +200,16 @@ public class PhysicsBench
         }
     }
 
-    private sealed class RawChain(RigidBody head, RigidBody[] links)
+    /// <summary>Hears every collision of its ball, as a pawn does that a ball or a blast can strike.</summary>
+    public sealed class Bumps : Behaviour
     {
-        public readonly RigidBody head = head;
-        public readonly RigidBody[] links = links;
-        private double time;
+        public int touching;
+        public int steps;
 
-        public void Step(World world)
-        {
-            time += GameClock.FixedStep;
-            head.Velocity = (HeadAt(time) - (Vector3)head.Position) / GameClock.FixedStep;
-            for (int i = 0; i < links.Length; i++)
-            {
-                RigidBody link = links[i];
-                Vector3 ahead = (i == 0 ? head : links[i - 1]).Position;
-                link.Velocity = Steer(link.Position, ahead, link.Velocity.Y);
-            }
-            world.Step(GameClock.FixedStep, multiThread: true);
-        }
+        protected override void OnCollisionEnter(Collision collision) => touching++;
+
+        protected override void OnCollisionStay(Collision collision) => steps++;
+
+        protected override void OnCollisionExit(Collision collision) => touching--;
     }
 }
