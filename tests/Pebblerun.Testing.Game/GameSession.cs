@@ -204,6 +204,13 @@ public sealed class GameSession : IDisposable
         Engine.RunFrame(NullWindow.FrameSeconds);
     }
 
+    /// <summary>Leans the gamepad's left stick (each -1 to 1) from the next frame on, and runs that frame; 0, 0 lets go.</summary>
+    public void Lean(float x, float y)
+    {
+        input.Stick(x, y);
+        Engine.RunFrame(NullWindow.FrameSeconds);
+    }
+
     /// <summary>The first active object of that name, in creation order.</summary>
     public GameObject? FindActive(string name) => EngineObject.FindObjectsOfType<Transform>().Find(t => t.name == name)?.gameObject;
 

@@ -33,6 +33,9 @@ public sealed class QueuedInput : IInputSource
         return this;
     }
 
+    /// <summary>The gamepad's left stick leans that way (each -1 to 1) from this frame on; 0, 0 lets go.</summary>
+    public QueuedInput Stick(float x, float y) => Add(InputEventKind.StickMove, x, y);
+
     public void Poll(int frame, List<InputEvent> events)
     {
         events.AddRange(pending);

@@ -8,47 +8,11 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from asset_json import obj as _obj, write_template  # noqa: E402
+from asset_json import write_template  # noqa: E402
+from ui_parts import DARK, GREEN, ORANGE, call, circle, keys, label, obj, rt, sliced, stretch, text  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 
-SKIN = "Assets/ProjectRes/UI/Skin/"
-def rt(anchor=(0.5,0.5), pos=(0,0), size=(100,100), pivot=None, amax=None):
-    f = {"m_AnchorMin": list(anchor), "m_AnchorMax": list(amax or anchor), "m_AnchoredPosition": list(pos), "m_SizeDelta": list(size)}
-    if pivot: f["m_Pivot"] = list(pivot)
-    return {"type": "RectTransform", "fields": f}
-def stretch(inset=0, pos=(0,0)):
-    return {"type": "RectTransform", "fields": {"m_AnchorMin": [0,0], "m_AnchorMax": [1,1], "m_AnchoredPosition": list(pos), "m_SizeDelta": [-2*inset, -2*inset]}}
-def sliced(file, color, border, ray=False, cid=None):
-    c = {"type": "Image", "fields": {"type": "Sliced", "color": color, "raycastTarget": ray,
-         "sprite": {"texture": {"asset": SKIN + file}, "border": [border]*4}}}
-    if cid: c["id"] = cid
-    return c
-def circle(color, ray=False, cid=None, enabled=True):
-    c = {"type": "Image", "fields": {"color": color, "raycastTarget": ray, "sprite": {"texture": {"asset": SKIN + "circle.png"}}}}
-    if cid: c["id"] = cid
-    if not enabled: c["enabled"] = False
-    return c
-def text(t, size, color="#FFFFFF", align="MiddleCenter", cid=None):
-    c = {"type": "Text", "fields": {"text": t, "fontSize": size, "alignment": align, "color": color, "raycastTarget": False}}
-    if cid: c["id"] = cid
-    return c
-def obj(name, comps, children=None, oid=None, active=None):
-    keys = {}
-    if oid:
-        keys["id"] = oid
-    if active is not None:
-        keys["active"] = active
-    return _obj(name, comps, children, **keys)
-def label(t, size, color="#FFFFFF", align="MiddleCenter", cid=None, inset=0, pos=(0,0), shadow=True):
-    kids = []
-    if shadow:
-        kids.append(obj("Shadow", [stretch(inset, (pos[0]+2, pos[1]-3)), text(t, size, [0,0,0,0.35], align)]))
-    kids.append(obj("Text", [stretch(inset, pos), text(t, size, color, align, cid)]))
-    return kids
-def call(ref, comp, method):
-    return {"calls": [{"target": {"ref": ref, "component": comp}, "method": method}]}
-DARK = [0.05, 0.12, 0.24, 0.62]
 
 score = obj("ScoreBadge", [rt((0,1), (28,-24), (236,78), pivot=(0,1)), sliced("panel.png", DARK, 24, cid="scoreBg")], [
     obj("ChickIcon", [rt((0,0.5), (44,0), (54,54)), circle("#FFD84A")], [
@@ -75,18 +39,21 @@ joystick = obj("Joystick", [rt((0,0), (200,200), (300,300)), circle([1,1,1,0.001
         obj("Dot", [rt((0.5,0.5), (0,4), (40,40)), circle([0.36,0.7,0.9,0.85])]),
     ], oid="knob"),
 ])
-jump = obj("JumpButton", [rt((1,0), (-150,170), (156,156)), circle("#F5962A", ray=True),
-        {"type": "Button", "fields": {"onClick": call("form", "UIGame", "OnClickJump")}},
-        {"type": "KeyShortcut", "fields": {"key": "Space"}}], [
-    obj("Face", [rt((0.5,0.5), (0,5), (138,138)), circle("#FFB347")]),
+# The HUD's buttons are pressed by their keys and the gamepad, never reached by moving a focus:
+# in a level the arrows and the stick steer the player.
+jump = obj("JumpButton", [rt((1,0), (-150,170), (156,156)), circle("#A9520F", ray=True),
+        {"type": "Button", "fields": {"onClick": call("form", "UIGame", "OnClickJump"), "navigable": False}},
+        *keys("Space", "PadA")], [
+    obj("Face", [rt((0.5,0.5), (0,5), (138,138)), circle(ORANGE)]),
     obj("Label", [rt(size=(150,60), pos=(0,4))], label("Game.Jump", 34)),
 ])
+PROP_PAD_BUTTONS = ["PadX", "PadY", "PadB"]
 def propbtn(i, x):
     bid = f"prop{i}"
     return obj(f"PropBtn{i}", [rt((0.5,0.5), (x,0), (112,112)), sliced("button.png", [0.06,0.14,0.28,0.7], 24, ray=True),
             {"type": "UIPropBtn", "id": bid, "fields": {"img": {"ref": f"icon{i}", "component": "Image"}, "cdMask": {"ref": f"mask{i}", "component": "Image"}}},
             {"type": "PointerTrigger", "fields": {"onPointerDown": call(bid, "UIPropBtn", "OnBtnDown"), "onPointerUp": call(bid, "UIPropBtn", "OnBtnUp")}},
-            {"type": "KeyShortcut", "fields": {"key": f"Alpha{i}"}}], [
+            *keys(f"Alpha{i}", PROP_PAD_BUTTONS[i - 1])], [
         obj("Slot", [rt(size=(80,80), pos=(0,4)), circle([1,1,1,0.08])]),
         obj("Icon", [rt(size=(88,88), pos=(0,4)), {"type": "Image", "id": f"icon{i}", "enabled": False, "fields": {"preserveAspect": True, "raycastTarget": False}}]),
         obj("Mask", [stretch(6), sliced("button.png", [0,0,0,0.6], 20, cid=f"mask{i}")], active=False),
@@ -96,11 +63,18 @@ bar = obj("PropBar", [rt((0.5,0), (0,28), (400,124), pivot=(0.5,0))], [propbtn(1
 start = obj("StartPanel", [stretch(), {"type": "Image", "fields": {"color": [0.02,0.05,0.12,0.3]}}], [
     obj("Hint", [rt((0.5,1), (0,-118), (1120,84), pivot=(0.5,1)), sliced("pill.png", [0.05,0.12,0.24,0.72], 15)],
         [obj("Text", [rt((0,0), (0,0), (-56,-12), amax=(1,1)), text("Game.Hint", 28)])]),
-    obj("StartButton", [rt((0.5,0.5), (0,-50), (340,124)), sliced("button.png", "#4CB950", 24, ray=True),
-            {"type": "Button", "fields": {"onClick": call("form", "UIGame", "OnClickStartGame")}},
-            {"type": "KeyShortcut", "fields": {"key": "Enter"}}],
+    obj("StartButton", [rt((0.5,0.5), (0,-50), (340,124)), sliced("button.png", GREEN, 24, ray=True),
+            {"type": "Button", "fields": {"onClick": call("form", "UIGame", "OnClickStartGame"), "navigable": False}},
+            *keys("Enter", "PadA")],
         label("Game.Start", 56, pos=(0,5))),
 ], oid="startPanel")
+# Last, so that it stays within reach over the start panel; the message box and the advertisement cover it.
+pause = obj("PauseButton", [rt((1,1), (-268,-24), (78,78), pivot=(1,1)), sliced("panel.png", DARK, 24, ray=True),
+        {"type": "Button", "fields": {"onClick": call("form", "UIGame", "OnClickPause"), "navigable": False}},
+        *keys("Escape", "P", "PadStart")], [
+    obj("Bar", [rt((0.5,0.5), (-10,0), (12,34)), {"type": "Image", "fields": {"color": [1,1,1,0.92], "raycastTarget": False}}]),
+    obj("Bar", [rt((0.5,0.5), (10,0), (12,34)), {"type": "Image", "fields": {"color": [1,1,1,0.92], "raycastTarget": False}}]),
+], oid="pauseBtn")
 form = {
     "name": "UIGame", "id": "form",
     "components": [
@@ -111,9 +85,10 @@ form = {
             "scoreLabel": {"ref": "scoreLab", "component": "Text"},
             "goldLab": {"ref": "goldLab", "component": "Text"},
             "scoreBackgroud": {"ref": "scoreBg", "component": "Image"},
+            "pauseBtn": {"ref": "pauseBtn", "component": "Button"},
             "propBtns": [{"ref": "prop1", "component": "UIPropBtn"}, {"ref": "prop2", "component": "UIPropBtn"}, {"ref": "prop3", "component": "UIPropBtn"}]}},
     ],
-    "children": [score, gold, joystick, jump, bar, start],
+    "children": [score, gold, joystick, jump, bar, start, pause],
 }
 
 write_template(os.path.join(ROOT, "Assets/ProjectRes/UI/UIGame.prefab"), form)

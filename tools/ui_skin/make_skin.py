@@ -11,6 +11,7 @@ The same script always writes the same bytes.
 | button.png  | 64×64 | 24 24 24 24                | buttons, level cells (shaded bottom)  |
 | pill.png    | 32×32 | 15 15 15 15                | slider bars and fills, badges         |
 | circle.png  | 64×64 | —                          | joystick base and knob, round icons   |
+| focus.png   | 64×64 | 24 24 24 24                | the keyboard and gamepad focus frame  |
 | gradient.png| 4×256 | —                          | full-screen backgrounds (top light)   |
 """
 import pathlib
@@ -46,6 +47,22 @@ def rounded(size, radius, shade_bottom=0.0, outline=0.0):
     return big.resize(size, Image.LANCZOS)
 
 
+def ring(size, radius, width):
+    """A white rounded outline with a soft glow outside it, clear inside: drawn around a focused widget."""
+    w, h = size
+    big = Image.new("RGBA", (w * SUPER, h * SUPER), (0, 0, 0, 0))
+    glow = Image.new("L", big.size, 0)
+    box = (3 * SUPER, 3 * SUPER, w * SUPER - 3 * SUPER - 1, h * SUPER - 3 * SUPER - 1)
+    ImageDraw.Draw(glow).rounded_rectangle(box, radius * SUPER, outline=150, width=(width + 2) * SUPER)
+    glow = glow.filter(ImageFilter.GaussianBlur(SUPER * 2))
+    line = Image.new("L", big.size, 0)
+    ImageDraw.Draw(line).rounded_rectangle(box, radius * SUPER, outline=255, width=width * SUPER)
+    big.putalpha(ImageChops.lighter(glow, line))
+    white = Image.new("RGBA", big.size, (255, 255, 255, 255))
+    white.putalpha(big.getchannel("A"))
+    return white.resize(size, Image.LANCZOS)
+
+
 def circle(size):
     big = Image.new("RGBA", (size * SUPER, size * SUPER), (0, 0, 0, 0))
     ImageDraw.Draw(big).ellipse((SUPER, SUPER, size * SUPER - SUPER - 1, size * SUPER - SUPER - 1), fill=(255, 255, 255, 255))
@@ -68,6 +85,7 @@ def main():
         "button.png": rounded((64, 64), 20, shade_bottom=0.22),
         "pill.png": rounded((32, 32), 15),
         "circle.png": circle(64),
+        "focus.png": ring((64, 64), 22, 4),
         "gradient.png": gradient(),
     }
     for name, img in shapes.items():

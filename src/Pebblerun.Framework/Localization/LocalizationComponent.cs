@@ -14,12 +14,16 @@ public sealed class LocalizationComponent : FrameworkComponent
 {
     private sealed record DictionaryRequest(string DictionaryName, object? UserData);
 
+    private sealed record SwitchRequest(Language Language, string DictionaryName, Action<Language>? Switched);
+
     /// <summary>The type name of the game's <see cref="LocalizationHelperBase"/>.</summary>
     public string localizationHelperTypeName = "";
 
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly HashSet<string> reportedKeys = new(StringComparer.Ordinal);
     private LoadAssetCallbacks? dictionaryCallbacks;
+    private LoadAssetCallbacks? switchCallbacks;
+    private SwitchRequest? pendingSwitch;
     private LocalizationHelperBase? helper;
 
     /// <summary>The current language; the device language until it is set.</summary>
@@ -68,6 +72,70 @@ public sealed class LocalizationComponent : FrameworkComponent
             throw new FrameworkException("The localization service has no dictionary parser; set localizationHelperTypeName.");
         dictionaryCallbacks ??= new LoadAssetCallbacks(OnDictionaryLoaded, OnDictionaryFailed);
         Require<ResourceComponent>().LoadAsset(dictionaryAssetName, typeof(TextAsset), 0, dictionaryCallbacks, new DictionaryRequest(dictionaryName, userData));
+    }
+
+    /// <summary>
+    /// Changes the language with its dictionary: the dictionary's text loads on a later frame, and
+    /// only then are the strings replaced and the language set, at once, followed by
+    /// <see cref="LoadDictionarySuccessEventArgs"/>. Until then, and for good when the new
+    /// dictionary cannot be loaded or parsed (<see cref="LoadDictionaryFailureEventArgs"/>), the
+    /// current language and its strings stay. Of switches asked for in quick succession the last wins.
+    /// </summary>
+    /// <param name="switched">Runs once the new language is in, before the event is fired.</param>
+    /// <exception cref="FrameworkException">No dictionary parser is set.</exception>
+    public void SwitchLanguage(Language language, string dictionaryAssetName, Action<Language>? switched = null)
+    {
+        if (helper == null)
+            throw new FrameworkException("The localization service has no dictionary parser; set localizationHelperTypeName.");
+        pendingSwitch = new SwitchRequest(language, language.ToString(), switched);
+        switchCallbacks ??= new LoadAssetCallbacks(OnSwitchLoaded, OnSwitchFailed);
+        Require<ResourceComponent>().LoadAsset(dictionaryAssetName, typeof(TextAsset), 0, switchCallbacks, pendingSwitch);
+    }
+
+    private void OnSwitchLoaded(string assetName, object asset, float duration, object? userData)
+    {
+        var request = (SwitchRequest)userData!;
+        if (request != pendingSwitch)
+            return;
+        pendingSwitch = null;
+        Language before = Language;
+        var kept = new Dictionary<string, string>(strings, StringComparer.Ordinal);
+        strings.Clear();
+        Language = request.Language;
+        string? error = null;
+        try
+        {
+            if (!helper!.ParseDictionary(((TextAsset)asset).text, null))
+                error = $"'{assetName}' is not a valid dictionary.";
+        }
+        catch (Exception e)
+        {
+            error = $"'{assetName}' cannot be parsed: {e.GetType().Name}: {e.Message}";
+        }
+        EventComponent events = Require<EventComponent>();
+        if (error == null)
+        {
+            request.Switched?.Invoke(request.Language);
+            events.Fire(this, LoadDictionarySuccessEventArgs.Create(request.DictionaryName, assetName, duration, null));
+            return;
+        }
+        // The language stays what it was, with every string it had.
+        Language = before;
+        strings.Clear();
+        foreach ((string key, string value) in kept)
+            strings[key] = value;
+        FrameworkLog.Error($"Dictionary '{request.DictionaryName}': {error} The language stays {before}.");
+        events.Fire(this, LoadDictionaryFailureEventArgs.Create(request.DictionaryName, assetName, error, null));
+    }
+
+    private void OnSwitchFailed(string assetName, LoadResourceStatus status, string errorMessage, object? userData)
+    {
+        var request = (SwitchRequest)userData!;
+        if (request != pendingSwitch)
+            return;
+        pendingSwitch = null;
+        FrameworkLog.Error($"Dictionary '{request.DictionaryName}' cannot be loaded: {errorMessage} The language stays {Language}.");
+        Require<EventComponent>().Fire(this, LoadDictionaryFailureEventArgs.Create(request.DictionaryName, assetName, errorMessage, null));
     }
 
     /// <summary>Parses dictionary text now, with the configured parser.</summary>

@@ -22,6 +22,7 @@ internal sealed class AudioSourceChannel : ISoundChannel
         source.spatialBlend = playSoundParams.SpatialBlend;
         source.maxDistance = playSoundParams.MaxDistance;
         source.volume = volume;
+        source.mix = playSoundParams.Mix;
         source.Play();
     }
 

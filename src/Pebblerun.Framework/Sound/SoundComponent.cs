@@ -118,7 +118,7 @@ public sealed class SoundComponent : FrameworkComponent
             throw new FrameworkException($"Sound group '{groupName}' does not exist.");
         PlaySoundParams p = playSoundParams ?? new PlaySoundParams();
         // Copied now: the caller may change a shared set before the sound has loaded.
-        var copy = new PlaySoundParams { Loop = p.Loop, SpatialBlend = p.SpatialBlend, MaxDistance = p.MaxDistance, VolumeInSoundGroup = p.VolumeInSoundGroup };
+        var copy = new PlaySoundParams { Loop = p.Loop, SpatialBlend = p.SpatialBlend, MaxDistance = p.MaxDistance, VolumeInSoundGroup = p.VolumeInSoundGroup, Mix = p.Mix };
         var request = new PlayRequest(++lastSerialId, assetName, group, priority, copy, worldPosition, userData);
         loading[request.SerialId] = request;
         clipCallbacks ??= new LoadAssetCallbacks(OnClipLoaded, OnClipFailed);

@@ -94,6 +94,16 @@ public static partial class Constant
         public static readonly string UISoundMuted = "Setting.UISoundMuted";
         public static readonly string UISoundVolume = "Setting.UISoundVolume";
         public static readonly string PropBar = "Setting.PropBar";
+
+        // The desktop's own choices, beside the settings above.
+        public static readonly string Fullscreen = "Setting.Fullscreen";
+        public static readonly string FrameCap = "Setting.FrameCap";
+        public static readonly string VSync = "Setting.VSync";
+        public static readonly string UIScale = "Setting.UIScale";
+        public static readonly string WindowX = "Setting.WindowX";
+        public static readonly string WindowY = "Setting.WindowY";
+        public static readonly string WindowWidth = "Setting.WindowWidth";
+        public static readonly string WindowHeight = "Setting.WindowHeight";
     }
 
     public static class UIConst

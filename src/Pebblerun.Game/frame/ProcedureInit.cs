@@ -35,6 +35,7 @@ public sealed class ProcedureInit : ProcedureBase
         eventHelper.Subscribe(OpenUIFormFailureEventArgs.EventId, OnOpenUIFormFailure);
         CreateGroups();
         ChooseLanguage();
+        GameSettings.ApplyAtStart();
         GameEntry.Loading.AddTargetValue(0.3f);
         loadedFlags[InitResourcesFlag] = false;
         if (GameEntry.Base.DirectResourceMode)

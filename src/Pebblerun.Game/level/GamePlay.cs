@@ -23,7 +23,7 @@ public class GamePlay : Behaviour
 
     private readonly List<EggSpawner> eggSpawnerList = new();
     private EventHelper eventHelper = new();
-    private readonly PlaySoundParams bgmSoundParams = new() { Loop = true, SpatialBlend = 0f, VolumeInSoundGroup = 0.2f };
+    private readonly PlaySoundParams bgmSoundParams = new() { Loop = true, SpatialBlend = 0f, VolumeInSoundGroup = 0.2f, Mix = AudioMix.Music };
     private int bgmSoundId;
     private int curChickentCount;
     private bool bOver;

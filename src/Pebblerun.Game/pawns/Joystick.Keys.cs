@@ -5,8 +5,9 @@ public sealed partial class Joystick
     private Vector2 keyAxes;
 
     /// <summary>
-    /// Steering from the keyboard, through the same receiver as the finger: W A S D or the arrows
-    /// give eight directions, and letting go of them all stops. The knob leans the way the keys point.
+    /// Steering from the keyboard and the gamepad's left stick, through the same receiver as the
+    /// finger: W A S D or the arrows give eight directions, the stick any, and letting go of them all
+    /// stops. The knob leans the way they point.
     /// A finger on the joystick wins over the keys; when it lifts, keys still held steer again.
     /// </summary>
     protected override void Update()
@@ -35,7 +36,8 @@ public sealed partial class Joystick
     }
 
     private static Vector2 KeyAxes() =>
-        new(Axis(KeyCode.D, KeyCode.Right) - Axis(KeyCode.A, KeyCode.Left), Axis(KeyCode.W, KeyCode.Up) - Axis(KeyCode.S, KeyCode.Down));
+        new Vector2(Axis(KeyCode.D, KeyCode.Right) - Axis(KeyCode.A, KeyCode.Left), Axis(KeyCode.W, KeyCode.Up) - Axis(KeyCode.S, KeyCode.Down))
+        + Input.stick;
 
     /// <summary>
     /// Keys held now count as newly pressed at the next frame: a player shown while a key is down

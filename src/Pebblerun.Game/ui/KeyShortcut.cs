@@ -10,11 +10,11 @@ public sealed class KeyShortcut : UIBehaviour
     public KeyCode key;
 
     private bool held;
-    private readonly Vector3[] corners = new Vector3[4];
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(key) && Reachable())
+        // Alt+Enter switches full screen and presses nothing.
+        if (Input.GetKeyDown(key) && !(key == KeyCode.Enter && DesktopKeys.AltHeld) && Reachable())
             Press();
         else if (held && Input.GetKeyUp(key))
             Release();
@@ -30,7 +30,8 @@ public sealed class KeyShortcut : UIBehaviour
     {
         if (GetComponent<Button>() is { } button)
         {
-            if (button.IsInteractable())
+            // Enter on the focused button has pressed it already.
+            if (button.IsInteractable() && UI.submittedThisFrame != button)
                 button.onClick.Invoke(this, Describe);
         }
         else if (GetComponent<PointerTrigger>() is { } trigger)
@@ -48,12 +49,8 @@ public sealed class KeyShortcut : UIBehaviour
 
     private static string Describe(KeyShortcut k) => $"Key {k.key} on '{k.name}'";
 
+    private static UISystem UI => Engine.Current.GetSystem<UISystem>()!;
+
     /// <summary>Whether a press on the widget's middle would reach it.</summary>
-    private bool Reachable()
-    {
-        rectTransform.GetWorldCorners(corners);
-        Vector3 middle = (corners[0] + corners[2]) * 0.5f;
-        GameObject? hit = Engine.Current.GetSystem<UISystem>()?.Raycast(new Vector2(middle.X, middle.Y));
-        return hit != null && hit.transform.IsChildOf(transform);
-    }
+    private bool Reachable() => UI.IsReachable(rectTransform);
 }

@@ -5,6 +5,9 @@ namespace Pebblerun.Game;
 /// its own canvas and the main font, and its labels written as dictionary keys ("MsgBox.Ok") are
 /// replaced by the current language's texts. Its canvases follow the group's stacking: the root
 /// canvas sits at 10000 × group depth + 100 × depth in the group + the order the form asset gave it.
+/// Labels keep their keys, so when the player switches the language every open form reads anew at
+/// once. A form that names its <see cref="firstSelected"/> widget hands it the keyboard and
+/// gamepad focus when it opens, and gives the focus back to where it was when it closes.
 /// </summary>
 public abstract class UGuiForm : UIFormLogic
 {
@@ -19,6 +22,14 @@ public abstract class UGuiForm : UIFormLogic
     private static readonly PerRun<MainFont> s_MainFont = new(static () => new MainFont());
 
     private Canvas m_CachedCanvas = null!;
+
+    /// <summary>The widget that has the focus when the form opens; none leaves the focus to the first move.</summary>
+    public Selectable? firstSelected;
+
+    private readonly List<(TextGraphic Label, string Key)> localizedLabels = new();
+    private Language labelledIn;
+    private EventHelper languageEvents = new();
+    private Selectable? returnFocus;
 
     /// <summary>The sorting order the form asset gave its root canvas.</summary>
     public int OriginalDepth { get; private set; }
@@ -67,10 +78,60 @@ public abstract class UGuiForm : UIFormLogic
         foreach (Text label in GetComponentsInChildren<Text>(includeInactive: true))
         {
             label.font = s_MainFont.Value.font;
-            label.text = Localize(label.text);
+            Localize(label);
         }
         foreach (RichText label in GetComponentsInChildren<RichText>(includeInactive: true))
-            label.text = Localize(label.text);
+            Localize(label);
+        labelledIn = GameEntry.Localization.Language;
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        languageEvents = new EventHelper();
+        languageEvents.Subscribe(LoadDictionarySuccessEventArgs.EventId, OnDictionaryLoaded);
+        // Closed while the player switched the language: it reads in the new one now.
+        if (labelledIn != GameEntry.Localization.Language)
+            Relabel();
+        UISystem ui = Engine.Current.GetSystem<UISystem>()!;
+        returnFocus = ui.selected;
+        if (firstSelected != null)
+            ui.Select(firstSelected);
+    }
+
+    protected override void OnClose(object? userData)
+    {
+        base.OnClose(userData);
+        languageEvents.OnDestroy();
+        UISystem ui = Engine.Current.GetSystem<UISystem>()!;
+        if (returnFocus is { destroyed: false } && (ui.selected == null || ui.selected.transform.IsChildOf(transform)))
+            ui.Select(returnFocus);
+        returnFocus = null;
+    }
+
+    /// <summary>Called after the labels have been read anew in another language; a form whose code writes texts of its own writes them again here.</summary>
+    protected virtual void OnLanguageChanged()
+    {
+    }
+
+    private void OnDictionaryLoaded(object? sender, GameEventArgs e)
+    {
+        if (((LoadDictionarySuccessEventArgs)e).DictionaryName == GameEntry.Localization.Language.ToString())
+            Relabel();
+    }
+
+    private void Relabel()
+    {
+        Language now = GameEntry.Localization.Language;
+        if (now == labelledIn)
+            return;
+        labelledIn = now;
+        foreach ((TextGraphic label, string key) in localizedLabels)
+        {
+            if (!label.destroyed)
+                label.text = GameEntry.Localization.GetString(key);
+        }
+        OnLanguageChanged();
     }
 
     protected override void OnDepthChanged(int uiGroupDepth, int depthInUIGroup)
@@ -86,5 +147,13 @@ public abstract class UGuiForm : UIFormLogic
     /// <summary>Whether a label's text is a dictionary key ("Lobby.Store") rather than words to show as they are.</summary>
     public static bool IsDictionaryKey(string text) => !string.IsNullOrEmpty(text) && text.Contains('.', StringComparison.Ordinal);
 
-    private static string Localize(string text) => IsDictionaryKey(text) ? GameEntry.Localization.GetString(text) : text;
+    /// <summary>A label written as a dictionary key shows its text, and keeps its key for a change of language.</summary>
+    private void Localize(TextGraphic label)
+    {
+        string text = label.text;
+        if (!IsDictionaryKey(text))
+            return;
+        localizedLabels.Add((label, text));
+        label.text = GameEntry.Localization.GetString(text);
+    }
 }

@@ -11,6 +11,7 @@ namespace Pebblerun.Game;
 public sealed class UIGame : UGuiForm
 {
     private const float GoldTick = 0.1f;
+    public const string PauseForm = "UIPause";
 
     public GameObject? gameStartPanel;
     public Text? scoreLabel;
@@ -18,12 +19,17 @@ public sealed class UIGame : UGuiForm
     public Image? scoreBackgroud;
     public UIPropBtn[] propBtns = [];
 
+    /// <summary>Opens the pause form; pressed by Escape, P and the gamepad's Start too.</summary>
+    public Button? pauseBtn;
+
     private Color orginColor;
     private int curScore;
     private EventHelper eventHelper = new();
     private int missionNeedCount;
     private readonly string scoreFormat = "{0} / {1}";
     private int addGold;
+    private int pauseForm;
+    private bool windowFocused = true;
 
     /// <summary>The chicks the level's egg spawners can yield.</summary>
     public int MissionNeedCount => missionNeedCount;
@@ -81,6 +87,28 @@ public sealed class UIGame : UGuiForm
     {
         gameStartPanel?.SetActive(false);
         GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.GameStartEventId, null));
+    }
+
+    /// <summary>Wired to the pause button: the pause form, unless it is open or on its way already.</summary>
+    public void OnClickPause()
+    {
+        if (IsPaused)
+            return;
+        pauseForm = GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(PauseForm), Constant.UIGroup.Dialog);
+    }
+
+    public bool IsPaused => pauseForm != 0 && (GameEntry.UI.IsLoadingUIForm(pauseForm) || GameEntry.UI.HasUIForm(pauseForm));
+
+    /// <summary>The game pauses when the player turns to another window, as the pause button would: not over a dialog or the advertisement.</summary>
+    protected override void Update()
+    {
+        bool focused = Engine.Current.Window.focused;
+        if (windowFocused && !focused && pauseBtn != null && pauseBtn.IsInteractable() && Engine.Current.GetSystem<UISystem>()!.IsReachable(pauseBtn.rectTransform))
+        {
+            Log.Info("The window lost the focus: the game pauses.");
+            OnClickPause();
+        }
+        windowFocused = focused;
     }
 
     /// <summary>Wired to the jump button.</summary>

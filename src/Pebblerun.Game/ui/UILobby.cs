@@ -35,6 +35,13 @@ public sealed class UILobby : UGuiForm
         GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(StoreFormName), Constant.UIGroup.Dialog);
     }
 
+    /// <summary>Wired to the settings button.</summary>
+    public void OnClickSettings()
+    {
+        GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
+        UISettings.Open();
+    }
+
     protected override void Start() => StartCoroutine(Build());
 
     private IEnumerator Build()

@@ -13,6 +13,9 @@ namespace Pebblerun.Platform.Raylib;
 /// </summary>
 internal sealed unsafe class RaylibMeshBatches : IDisposable
 {
+    /// <summary>Instanced draws made since the owner last reset it.</summary>
+    public int drawCalls;
+
     /// <summary>Texels per pose-texture row: four per part matrix, then one for the texture offset.</summary>
     private const int RowTexels = VoxelModel.MaxParts * 4 + 1;
 
@@ -120,6 +123,7 @@ internal sealed unsafe class RaylibMeshBatches : IDisposable
                 material.Maps[(int)MaterialMapIndex.Albedo].Texture = b.texture != null ? RaylibTextures.Get(b.texture) : RaylibSprites.WhiteTexture;
                 fixed (Matrix4x4* instances = &b.instances[first])
                     Raylib_cs.Raylib.DrawMeshInstanced(meshes.Get(b.mesh), material, instances, n);
+                drawCalls++;
                 row += n;
                 first += n;
                 if (first == b.count)

@@ -44,8 +44,14 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         litMaterial.Shader = lit;
     }
 
+    private int otherDrawCalls;
+
+    public int drawCalls { get; private set; }
+
     public void BeginScene(in SceneView view)
     {
+        otherDrawCalls = 0;
+        batches.drawCalls = 0;
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.view));
@@ -95,6 +101,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib_cs.Raylib.BeginBlendMode(BlendMode.Alpha);
         fixed (Matrix4x4* p = cubeScratch)
             Raylib_cs.Raylib.DrawMeshInstanced(meshes.Get(cubeMesh), litMaterial, p, instances.Length);
+        otherDrawCalls++;
         Raylib_cs.Raylib.EndBlendMode();
     }
 
@@ -109,6 +116,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         Raylib_cs.Raylib.BeginBlendMode(style.additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.SetTexture(TextureOf(style));
         Rlgl.Begin(DrawMode.Quads);
+        otherDrawCalls++;
         Vector2 offset = style.uvOffset;
         for (int i = 0; i + 3 < vertices.Length; i += 4)
         {
@@ -147,6 +155,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     public void EndScene()
     {
         FlushMeshes();
+        drawCalls = otherDrawCalls + batches.drawCalls;
         Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullBack);
         Raylib_cs.Raylib.EndMode3D();

@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Pebblerun.Platform.Raylib;
 
 /// <summary>
-/// Keys and the mouse of the window, the mouse acting as the one touch pointer. Presses are taken
+/// Keys, the mouse and the first gamepad of the window, the mouse acting as the one touch pointer. Presses are taken
 /// from what sees each one as it happens, not from comparing the state of two frames, so a key or
 /// a click pressed and released between two frames still counts: keys from Raylib's queue of
 /// pressed keys, the button from <see cref="X11ButtonListener"/> where the window runs on X.
@@ -12,6 +12,7 @@ namespace Pebblerun.Platform.Raylib;
 public sealed class RaylibInput : IInputSource, IDisposable
 {
     private readonly RaylibKeys keys = new();
+    private readonly RaylibGamepad gamepad = new();
     private readonly X11ButtonListener? buttons;
     private readonly List<(bool Down, float X, float Y)> buttonEvents = new();
     private Vector2 lastPosition = new(float.NaN);
@@ -30,6 +31,7 @@ public sealed class RaylibInput : IInputSource, IDisposable
     {
         PollPointer(events);
         keys.Poll(events);
+        gamepad.Poll(events);
     }
 
     private void PollPointer(List<InputEvent> events)

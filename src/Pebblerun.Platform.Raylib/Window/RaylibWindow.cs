@@ -3,11 +3,11 @@ using Raylib_cs;
 namespace Pebblerun.Platform.Raylib;
 
 /// <summary>
-/// The game's window: 1280×720, resizable, vsync and at most 60 frames a second, smoothed by 4×
+/// The game's window: 1280×720, resizable, high-DPI aware, vsync and at most 60 frames a second, smoothed by 4×
 /// multisampling where a GPU draws it. Also the one place where the screen's top-left origin of
 /// Raylib becomes the game's bottom-left one.
 /// </summary>
-public sealed class RaylibWindow : IWindow
+public sealed partial class RaylibWindow : IWindow
 {
     private static readonly Raylib_cs.Color Sky = new(150, 196, 232, 255);
     private bool closed;
@@ -19,7 +19,7 @@ public sealed class RaylibWindow : IWindow
         Raylib_cs.Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // A software rasteriser pays for every sample: 4× multisampling more than halves its frame rate.
         ConfigFlags smoothing = GpuLikely ? ConfigFlags.Msaa4xHint : 0;
-        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | smoothing | ConfigFlags.VSyncHint);
+        Raylib_cs.Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | smoothing | ConfigFlags.VSyncHint);
         Raylib_cs.Raylib.InitWindow(width, height, title);
         if (!Raylib_cs.Raylib.IsWindowReady())
             throw new InvalidOperationException("The window could not be opened.");
@@ -86,7 +86,7 @@ public sealed class RaylibWindow : IWindow
         Raylib_cs.Raylib.EndDrawing();
     }
 
-    private static void SaveScreenshot(string path)
+    public void SaveScreenshot(string path)
     {
         // Raylib's own screenshot call ignores folders, so read the frame back and export it here.
         Rlgl.DrawRenderBatchActive();

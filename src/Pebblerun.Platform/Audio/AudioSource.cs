@@ -26,6 +26,9 @@ public sealed class AudioSource : Behaviour, IListed
     /// <summary>From this distance on the sound is silent; it fades linearly in between.</summary>
     public float maxDistance = 500f;
 
+    /// <summary>Which of the player's volumes applies: music, or the sounds'.</summary>
+    public AudioMix mix = AudioMix.Sound;
+
     int IListed.listIndex { get; set; } = -1;
 
     internal int voice;

@@ -12,6 +12,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     private readonly GameClock clock;
     private readonly ListedSet<AudioSource> active = new();
+    private readonly float[] mixVolumes = [1f, 1f];
 
     public AudioSystem(GameClock clock, Logger logger, IAudioBackend backend)
     {
@@ -28,11 +29,16 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
 
     internal void Track(AudioSource source) => active.Add(source);
 
+    /// <summary>The player's volume for music or for the other sounds, 0 (silent) to 1; playing sounds follow it at the end of the frame.</summary>
+    public float GetVolume(AudioMix mix) => mixVolumes[(int)mix];
+
+    public void SetVolume(AudioMix mix, float volume) => mixVolumes[(int)mix] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+
     internal void StartNow(AudioSource source)
     {
         source.startAt = double.NaN;
         (float gain, float pan) = Mix(source, Camera.main?.transform);
-        source.voice = backend.Start(source.clip!, source.loop, gain, pan);
+        source.voice = backend.Start(source.clip!, source.loop, gain * mixVolumes[(int)source.mix], pan);
         if (source.voice != 0)
             active.Add(source);
     }
@@ -65,7 +71,7 @@ public sealed class AudioSystem : IFrameSystem, IDisposable
                 continue;
             }
             (float gain, float pan) = Mix(s, listener);
-            backend.SetVoice(s.voice, gain, pan);
+            backend.SetVoice(s.voice, gain * mixVolumes[(int)s.mix], pan);
         }
     }
 

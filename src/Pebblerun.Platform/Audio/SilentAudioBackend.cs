@@ -8,6 +8,7 @@ namespace Pebblerun.Platform;
 public sealed class SilentAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, double> endTimes = new();
+    private readonly Dictionary<int, float> volumes = new();
     private readonly List<int> finished = new();
     private double now;
     private int nextVoice = 1;
@@ -21,14 +22,27 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         int voice = nextVoice++;
         endTimes[voice] = loop ? double.PositiveInfinity : now + clip.length;
+        volumes[voice] = volume;
         return voice;
     }
 
+    /// <summary>The volume a playing voice would be heard at; 0 for a voice that has ended.</summary>
+    public float VolumeOf(int voice) => endTimes.ContainsKey(voice) ? volumes.GetValueOrDefault(voice) : 0f;
+
+    /// <summary>The volume the source's sound would be heard at now; 0 when it plays nothing.</summary>
+    public float VolumeOf(AudioSource source) => VolumeOf(source.voice);
+
     public void SetVoice(int voice, float volume, float pan)
     {
+        if (endTimes.ContainsKey(voice))
+            volumes[voice] = volume;
     }
 
-    public void Stop(int voice) => endTimes.Remove(voice);
+    public void Stop(int voice)
+    {
+        endTimes.Remove(voice);
+        volumes.Remove(voice);
+    }
 
     public bool IsPlaying(int voice) => endTimes.TryGetValue(voice, out double end) && now < end - GameClock.TimeEpsilon;
 
@@ -41,9 +55,16 @@ public sealed class SilentAudioBackend : IAudioBackend
                 finished.Add(voice);
         }
         foreach (int voice in finished)
+        {
             endTimes.Remove(voice);
+            volumes.Remove(voice);
+        }
         finished.Clear();
     }
 
-    public void Dispose() => endTimes.Clear();
+    public void Dispose()
+    {
+        endTimes.Clear();
+        volumes.Clear();
+    }
 }

@@ -20,6 +20,9 @@ public static class Input
 
     public static bool GetMouseButtonUp(int button) => button == 0 && State.pointerUp;
 
+    /// <summary>Where the gamepad's left stick leans, x right and y up, each -1 to 1.</summary>
+    public static Vector2 stick => State.stick;
+
     /// <summary>Pointer position in screen pixels, origin bottom left, y up.</summary>
     public static Vector2 mousePosition => State.pointerPosition;
 }

@@ -10,9 +10,12 @@ public enum InputEventKind
     KeyDown,
     KeyUp,
     Quit,
+
+    /// <summary>The gamepad's left stick moved; the position is where it points, x right and y up, each -1 to 1.</summary>
+    StickMove,
 }
 
-/// <summary>One input happening, with the pointer position in screen pixels (origin bottom left, y up).</summary>
+/// <summary>One input happening, with the pointer position in screen pixels (origin bottom left, y up), or the stick's lean.</summary>
 public readonly record struct InputEvent(InputEventKind Kind, Vector2 Position = default, KeyCode Key = KeyCode.None);
 
 /// <summary>Where a frame's input comes from: the window, or an input script.</summary>

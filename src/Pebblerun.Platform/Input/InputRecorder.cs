@@ -60,6 +60,9 @@ public sealed class InputRecorder : IInputSource, IDisposable
             case InputEventKind.KeyUp:
                 writer.WriteLine($"{at} keyup {e.Key}");
                 break;
+            case InputEventKind.StickMove:
+                writer.WriteLine($"{at} stick {Coordinate(e.Position.X)} {Coordinate(e.Position.Y)}");
+                break;
             case InputEventKind.Quit:
                 quitWritten = true;
                 writer.WriteLine($"{at} quit");

@@ -18,7 +18,8 @@ public sealed class InputScriptException : Exception
 /// <summary>
 /// Scripted pointer and key events by frame, one a line: <c>FRAME down X Y</c>, <c>FRAME drag X Y</c>,
 /// <c>FRAME up X Y</c>, <c>FRAME click X Y</c> (down and up at once), <c>FRAME keydown NAME</c>,
-/// <c>FRAME keyup NAME</c>, <c>FRAME key NAME</c> (down and up at once), <c>FRAME quit</c>. Frames
+/// <c>FRAME keyup NAME</c>, <c>FRAME key NAME</c> (down and up at once), <c>FRAME stick X Y</c> (the
+/// gamepad's left stick, each -1 to 1), <c>FRAME quit</c>. Frames
 /// count from 1; X and Y are screen pixels, origin bottom left. Blank lines and # comments are allowed.
 /// </summary>
 public sealed class InputScript : IInputSource
@@ -109,13 +110,19 @@ public sealed class InputScript : IInputSource
                 events.Add(new InputEvent(InputEventKind.KeyDown, Key: k));
                 events.Add(new InputEvent(InputEventKind.KeyUp, Key: k));
                 break;
+            case "stick":
+                Vector2 lean = Point(t, source, line);
+                if (Math.Abs(lean.X) > 1f || Math.Abs(lean.Y) > 1f)
+                    throw new InputScriptException(source, line, "a stick leans from -1 to 1 each way");
+                events.Add(new InputEvent(InputEventKind.StickMove, lean));
+                break;
             case "quit":
                 Expect(t, 2, source, line);
                 events.Add(new InputEvent(InputEventKind.Quit));
                 break;
             default:
                 throw new InputScriptException(source, line,
-                    $"unknown event '{verb}' (expected down, drag, up, click, keydown, keyup, key or quit)");
+                    $"unknown event '{verb}' (expected down, drag, up, click, keydown, keyup, key, stick or quit)");
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class InputState
 
     public bool pointerUp { get; private set; }
 
+    /// <summary>Where the gamepad's left stick leans, x right and y up, each -1 to 1; zero at rest or without a gamepad.</summary>
+    public Vector2 stick { get; private set; }
+
     /// <summary>This frame's events in order; the screen-space UI dispatches pointer events from them.</summary>
     public IReadOnlyList<InputEvent> frameEvents => events;
 
@@ -71,6 +74,9 @@ public sealed class InputState
                 break;
             case InputEventKind.Quit:
                 quitRequested = true;
+                break;
+            case InputEventKind.StickMove:
+                stick = e.Position;
                 break;
         }
     }

@@ -1,6 +1,9 @@
 namespace Pebblerun.Platform;
 
-/// <summary>The keyboard keys the game and its tools can ask about.</summary>
+/// <summary>
+/// The keyboard keys the game and its tools can ask about, and the buttons of the first gamepad
+/// (named after the usual layout: A at the bottom, B on the right, X on the left, Y at the top).
+/// </summary>
 public enum KeyCode
 {
     None,
@@ -11,4 +14,5 @@ public enum KeyCode
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     Minus, Equals, Comma, Period, Slash,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    PadA, PadB, PadX, PadY, PadStart, PadBack, PadUp, PadDown, PadLeft, PadRight, PadL1, PadR1,
 }

@@ -99,6 +99,34 @@ public sealed partial class Engine : IDisposable
     /// <summary>What the layers above keep for this run through <see cref="PerRun{T}"/>.</summary>
     internal RunValues RunValues { get; } = new();
 
+    /// <summary>Real seconds the last frame took to run and draw, without the wait for the screen; the window runner measures it.</summary>
+    public double frameWorkSeconds { get; internal set; }
+
+    private string? screenshotRequest;
+
+    /// <summary>
+    /// Saves the next frame drawn as a PNG at <paramref name="path"/>, and logs where it went; false
+    /// (and nothing is saved) when the runner draws nothing.
+    /// </summary>
+    public bool RequestScreenshot(string path)
+    {
+        if (Window is NullWindow)
+        {
+            Logger.Info(Log.Channel, "The headless runner draws nothing, so it takes no screenshot.");
+            return false;
+        }
+        screenshotRequest = path;
+        return true;
+    }
+
+    /// <summary>The screenshot asked for since the last frame drawn, handed over once.</summary>
+    internal string? TakeScreenshotRequest()
+    {
+        string? path = screenshotRequest;
+        screenshotRequest = null;
+        return path;
+    }
+
     /// <summary>Asks the runner to stop after the current frame; safe from any thread (a signal handler's).</summary>
     public void RequestQuit() => quitRequested = true;
 

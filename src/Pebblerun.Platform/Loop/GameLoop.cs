@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Pebblerun.Platform;
 
 /// <summary>The main loop both runners share: a frame, then drawing it, until told to stop.</summary>
@@ -27,14 +29,33 @@ public static class GameLoop
                 }
                 return frames;
             }
+            long started = Stopwatch.GetTimestamp();
             engine.RunFrame(fixedStep ? NullWindow.FrameSeconds : window.NextFrameSeconds());
             frames++;
             bool last = engine.QuitRequested || (maxFrames is int max && frames >= max);
             window.BeginFrame();
             engine.Draw();
+            engine.frameWorkSeconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
+            string? asked = engine.TakeScreenshotRequest();
+            if (asked != null)
+                SaveAskedScreenshot(engine, asked);
             window.EndFrame(last ? screenshotPath : null);
             if (last)
                 return frames;
+        }
+    }
+
+    /// <summary>A screenshot the player asked for: one that cannot be written is reported, and the game goes on.</summary>
+    private static void SaveAskedScreenshot(Engine engine, string path)
+    {
+        try
+        {
+            engine.Window.SaveScreenshot(path);
+            engine.Logger.Info(Log.Channel, $"Screenshot saved: {Path.GetFullPath(path)}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            engine.Logger.Error(Log.Channel, $"Cannot save the screenshot '{path}': {e.Message}");
         }
     }
 }

@@ -14,6 +14,9 @@ public static class Physics
 
     private static PhysicsWorld World => PhysicsWorld.Of(Engine.Current);
 
+    /// <summary>Bodies in the physics world now: moving ones and the scenery's.</summary>
+    public static int bodyCount => World.bodyCount;
+
     /// <summary>Whether a ray from <paramref name="origin"/> meets a collider within <paramref name="maxDistance"/>.</summary>
     public static bool Raycast(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.DefaultCastLayers) =>
         World.Raycast(origin, direction, maxDistance, layerMask, out _);

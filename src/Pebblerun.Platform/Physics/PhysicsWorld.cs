@@ -54,6 +54,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     }
 
     /// <summary>The physics of <paramref name="engine"/>.</summary>
+    /// <summary>Bodies in the simulation, the world's own fixed one included.</summary>
+    public int bodyCount => world.RigidBodies.Count;
+
     public static PhysicsWorld Of(Engine engine) =>
         engine.GetSystem<PhysicsWorld>() ?? throw new InvalidOperationException("This engine runs no physics.");
 

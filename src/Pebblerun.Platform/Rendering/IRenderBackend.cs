@@ -23,6 +23,9 @@ public interface IRenderBackend : IDisposable
     void DrawQuads(ReadOnlySpan<QuadVertex> vertices, in QuadStyle style);
 
     void EndScene();
+
+    /// <summary>Draw calls the GPU was given for the last scene (0 headless): for the diagnostics overlay.</summary>
+    int drawCalls { get; }
 }
 
 /// <summary>What a frame of the 3D scene is seen from and lit by.</summary>

@@ -21,6 +21,9 @@ public sealed class NullRenderBackend : IRenderBackend
 
     public int quads { get; private set; }
 
+    /// <summary>Every draw asked for in the last scene.</summary>
+    public int drawCalls => meshDraws + cubeDraws + quadDraws;
+
     /// <summary>Where the cubes of the last scene were, in order.</summary>
     public List<Vector3> cubeCentres { get; } = new();
 

@@ -60,7 +60,7 @@ public sealed partial class UISystem
     private void CoverWindow(Canvas c)
     {
         int w = Math.Max(1, engine.Window.width), h = Math.Max(1, engine.Window.height);
-        float scale = c.GetComponent<CanvasScaler>() is { enabled: true } scaler ? scaler.ScaleFor(w, h) : 1f;
+        float scale = c.GetComponent<CanvasScaler>() is { enabled: true } scaler ? scaler.ScaleFor(w, h) * scaleFactor : 1f;
         c.rectTransform.DriveAsScreen(new Vector2(w / scale, h / scale), scale);
     }
 
@@ -95,6 +95,7 @@ public sealed partial class UISystem
     private void BuildDrawList()
     {
         drawList.Clear();
+        navigable.Clear();
         SortLayers();
         for (int i = 0; i < layers.Count; i++)
         {
@@ -169,6 +170,7 @@ public sealed partial class UISystem
                 case Selectable selectable:
                     selectable.groupsAllowInteraction = state.interactable;
                     selectable.RefreshTint();
+                    navigable.Add(selectable);
                     break;
             }
         }

@@ -75,6 +75,18 @@ public sealed partial class UISystem : IFrameSystem, IDisposable
         }
     }
 
+    /// <summary>
+    /// The player's scale of the interface, 1 by default: canvases with a scaler draw their widgets
+    /// that much larger (or smaller) on any window.
+    /// </summary>
+    public float scaleFactor
+    {
+        get => userScale;
+        set => userScale = float.IsFinite(value) && value > 0f ? value : 1f;
+    }
+
+    private float userScale = 1f;
+
     /// <summary>The enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> activeCanvases => canvases;
 
@@ -98,7 +110,11 @@ public sealed partial class UISystem : IFrameSystem, IDisposable
         }
         IReadOnlyList<InputEvent> events = engine.Input.frameEvents;
         for (int i = 0; i < events.Count; i++)
+        {
             Dispatch(events[i]);
+            Navigate(events[i]);
+        }
+        FollowStick();
     }
 
     public void OnDraw()

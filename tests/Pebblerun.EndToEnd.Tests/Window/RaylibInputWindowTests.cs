@@ -168,34 +168,16 @@ public class RaylibInputWindowTests
 
     private static void InstantLevelStart()
     {
-        Xdotool.RequireScreen(1280, 720);
-        var window = new RaylibWindow(1280, 720, "Pebblerun");
-        using var input = new RaylibInput();
-        using var game = new GameSession(new GameSessionOptions
-        {
-            Input = input,
-            Window = window,
-            Renderer = new RaylibRenderBackend(),
-            UIRenderer = new RaylibUIRenderer(),
-        });
-        string own = Xdotool.OwnWindow();
-        Until(game, () => game.IsInLobby, "the lobby to open");
+        using var w = new WindowedGame();
+        w.Until(() => w.Game.IsInLobby, "the lobby to open");
 
-        Xdotool.MoveTo(own, game.ScreenCentre("Level 1"), 720);
-        Frames(game.Engine, 2);
+        Xdotool.MoveTo(w.Own, w.Game.ScreenCentre("Level 1"), 720);
+        w.Frames(2);
         Xdotool.Click();
-        Until(game, () => game.IsInLevel, "level 1 to open after an instant click on it");
+        w.Until(() => w.Game.IsInLevel, "level 1 to open after an instant click on it");
 
         Xdotool.Key("Return");
-        Until(game, () => EngineObject.FindObjectOfType<PlayerEntity>() != null, "the player to appear after an instant Return on Start");
-        Assert.Empty(game.Errors);
-    }
-
-    /// <summary>Runs drawn frames, which let the window take its events, until <paramref name="done"/> holds.</summary>
-    private static void Until(GameSession game, Func<bool> done, string what)
-    {
-        for (int i = 0; i < 600 && !done(); i++)
-            Frames(game.Engine, 1);
-        Assert.True(done(), $"Waited 600 frames for {what}; errors: {string.Join("; ", game.Errors.Select(e => e.Text))}");
+        w.Until(() => EngineObject.FindObjectOfType<PlayerEntity>() != null, "the player to appear after an instant Return on Start");
+        Assert.Empty(w.Game.Errors);
     }
 }

@@ -136,4 +136,68 @@ public class LocalizationComponentTests
         Assert.Null(rig.Localization.Helper);
         Assert.Contains(rig.FrameworkErrors, l => l.Text.Contains("The dictionary parser 'XmlParserThatIsNotThere' cannot be created"));
     }
+
+    private const string Chinese = "Assets/ProjectRes/Localization/ChineseSimplified.xml";
+    private const string Traditional = "Assets/ProjectRes/Localization/ChineseTraditional.xml";
+
+    private static FrameworkRig RigSpeaking(string text)
+    {
+        FrameworkRig rig = Rig();
+        rig.Localization.Language = Language.English;
+        rig.Localization.ParseDictionary(text);
+        return rig;
+    }
+
+    [Fact]
+    public void SwitchLanguage_KeepsTheOldStringsUntilTheNewDictionaryIsIn_ThenSwapsThemAtOnce()
+    {
+        using FrameworkRig rig = RigSpeaking("Lobby.Store=Store\n");
+        rig.WriteAsset(Chinese, "Lobby.Store=商店\n");
+        List<string> loaded = rig.Record<LoadDictionarySuccessEventArgs, string>(LoadDictionarySuccessEventArgs.EventId, e => e.DictionaryName);
+        Language? heard = null;
+
+        rig.Localization.SwitchLanguage(Language.ChineseSimplified, Chinese, l => heard = l);
+        Assert.Equal((Language.English, "Store"), (rig.Localization.Language, rig.Localization.GetString("Lobby.Store")));
+        rig.Frames(2);
+
+        Assert.Equal((Language.ChineseSimplified, "商店"), (rig.Localization.Language, rig.Localization.GetString("Lobby.Store")));
+        Assert.Equal(Language.ChineseSimplified, heard);
+        Assert.Equal(["ChineseSimplified"], loaded);
+    }
+
+    [Theory]
+    [InlineData("!fail\n")]
+    [InlineData("!throw\n")]
+    [InlineData(null)]
+    public void ASwitchToADictionaryThatCannotBeRead_KeepsTheLanguageAndEveryString(string? text)
+    {
+        using FrameworkRig rig = RigSpeaking("Lobby.Store=Store\nLobby.Choose=Choose\n");
+        if (text != null)
+            rig.WriteAsset(Chinese, "Lobby.Store=商店\n" + text);
+        List<string> failed = rig.Record<LoadDictionaryFailureEventArgs, string>(LoadDictionaryFailureEventArgs.EventId, e => e.DictionaryName);
+        bool heard = false;
+
+        rig.Localization.SwitchLanguage(Language.ChineseSimplified, Chinese, _ => heard = true);
+        rig.Frames(2);
+
+        Assert.Equal(Language.English, rig.Localization.Language);
+        Assert.Equal(("Store", "Choose"), (rig.Localization.GetString("Lobby.Store"), rig.Localization.GetString("Lobby.Choose")));
+        Assert.Equal(2, rig.Localization.DictionaryCount);
+        Assert.False(heard);
+        Assert.Equal(["ChineseSimplified"], failed);
+    }
+
+    [Fact]
+    public void OfTwoSwitchesInQuickSuccession_TheLastWins()
+    {
+        using FrameworkRig rig = RigSpeaking("Lobby.Store=Store\n");
+        rig.WriteAsset(Chinese, "Lobby.Store=商店\n");
+        rig.WriteAsset(Traditional, "Lobby.Store=商店 (繁)\n");
+
+        rig.Localization.SwitchLanguage(Language.ChineseSimplified, Chinese);
+        rig.Localization.SwitchLanguage(Language.ChineseTraditional, Traditional);
+        rig.Frames(3);
+
+        Assert.Equal((Language.ChineseTraditional, "商店 (繁)"), (rig.Localization.Language, rig.Localization.GetString("Lobby.Store")));
+    }
 }

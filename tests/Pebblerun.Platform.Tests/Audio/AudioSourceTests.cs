@@ -139,4 +139,37 @@ public class AudioSourceTests
         s.transform.position = new Vector3(-3, 0, 0);
         Assert.True(AudioSystem.Mix(s, cam.transform).Pan < 0.4f);
     }
+
+    [Theory]
+    [InlineData(AudioMix.Music, 0.25f, 0.25f, 1f)]
+    [InlineData(AudioMix.Sound, 0f, 1f, 0f)]
+    public void ThePlayersVolumes_ReachSoundsAlreadyPlaying_EachOnlyItsOwnKind(AudioMix turned, float volume, float musicHeard, float soundHeard)
+    {
+        using var t = new TestEngine();
+        AudioSource music = Source(t, 5f);
+        music.mix = AudioMix.Music;
+        AudioSource sound = Source(t, 5f);
+        music.Play();
+        sound.Play();
+        AudioSystem audio = t.Engine.GetSystem<AudioSystem>()!;
+        var backend = (SilentAudioBackend)audio.backend;
+
+        audio.SetVolume(turned, volume);
+        t.Frames(1);
+
+        Assert.Equal(musicHeard, backend.VolumeOf(music.voice), 3);
+        Assert.Equal(soundHeard, backend.VolumeOf(sound.voice), 3);
+    }
+
+    [Fact]
+    public void ASoundStartedAtAVolumeOfNothing_StartsSilent()
+    {
+        using var t = new TestEngine();
+        AudioSource sound = Source(t, 5f);
+        t.Engine.GetSystem<AudioSystem>()!.SetVolume(AudioMix.Sound, 0f);
+
+        sound.Play();
+
+        Assert.Equal(0f, ((SilentAudioBackend)t.Engine.GetSystem<AudioSystem>()!.backend).VolumeOf(sound.voice));
+    }
 }

@@ -17,6 +17,8 @@ public class InputScriptTests
     [InlineData("5 keyup None", 1, "'None' is not a key name")]
     [InlineData("5 quit now", 1, "'quit' takes 0 values, found 1")]
     [InlineData("5", 1, "an event is missing")]
+    [InlineData("5 stick 1.5 0", 1, "a stick leans from -1 to 1")]
+    [InlineData("5 stick 0", 1, "'stick' takes 2 values, found 1")]
     public void BadLine_IsRejectedWithItsLineNumber(string text, int line, string message)
     {
         var e = Assert.Throws<InputScriptException>(() => InputScript.Parse(text, "play.txt"));
@@ -62,6 +64,7 @@ public class InputScriptTests
     [InlineData("Escape", KeyCode.Escape)]
     [InlineData("Up", KeyCode.Up)]
     [InlineData("1", KeyCode.Alpha1)]
+    [InlineData("PadStart", KeyCode.PadStart)]
     public void KeyNames_ReadAsScriptsWriteThem(string name, KeyCode expected)
     {
         Assert.True(KeyNames.TryParse(name, out KeyCode key));

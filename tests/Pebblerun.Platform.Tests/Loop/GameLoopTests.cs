@@ -13,6 +13,28 @@ public class GameLoopTests
 
         public bool shouldClose => false;
 
+        public bool focused => true;
+
+        public bool fullscreen => false;
+
+        public WindowPlacement placement => new(0, 0, 1280, 720);
+
+        public void SetFullscreen(bool on)
+        {
+        }
+
+        public void SetFrameCap(int framesPerSecond)
+        {
+        }
+
+        public void SetVSync(bool on)
+        {
+        }
+
+        public void Place(WindowPlacement where)
+        {
+        }
+
         public double NextFrameSeconds() => 0.1;
 
         public void BeginFrame()
@@ -20,6 +42,10 @@ public class GameLoopTests
         }
 
         public void EndFrame(string? screenshotPath)
+        {
+        }
+
+        public void SaveScreenshot(string path)
         {
         }
 

@@ -24,6 +24,9 @@ public abstract class Selectable : UIBehaviour, IPointerDownHandler, IPointerUpH
 {
     public bool interactable = true;
 
+    /// <summary>Whether the keyboard and gamepad focus can come to this widget (buttons of a menu can, the HUD's need not).</summary>
+    public bool navigable = true;
+
     /// <summary>The graphic that shows the state; the graphic on the same object when not set.</summary>
     public Graphic? targetGraphic;
 

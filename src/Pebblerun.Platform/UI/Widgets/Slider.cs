@@ -7,8 +7,11 @@ namespace Pebblerun.Platform;
 /// default): the fill widget's anchors span the filled share. An interactable slider also follows
 /// the pointer pressed or dragged on it.
 /// </summary>
-public sealed class Slider : Selectable, IDragHandler
+public sealed class Slider : Selectable, IDragHandler, IMoveHandler
 {
+    /// <summary>A tenth of the range per press of an arrow key along the slider.</summary>
+    private const float KeyStep = 0.1f;
+
     public enum Direction
     {
         LeftToRight,
@@ -70,6 +73,24 @@ public sealed class Slider : Selectable, IDragHandler
         base.Awake();
         onValueChanged.Validate(this, Describe);
         UpdateVisuals();
+    }
+
+    /// <summary>With the focus, the keys along the slider step its value (the far end steps up); the others move the focus on.</summary>
+    public bool OnMove(MoveDirection move)
+    {
+        bool horizontal = direction is Direction.LeftToRight or Direction.RightToLeft;
+        if (!IsInteractable() || horizontal != (move is MoveDirection.Left or MoveDirection.Right))
+            return false;
+        bool towardsEnd = move switch
+        {
+            MoveDirection.Right => direction == Direction.LeftToRight,
+            MoveDirection.Left => direction == Direction.RightToLeft,
+            MoveDirection.Up => direction == Direction.BottomToTop,
+            _ => direction == Direction.TopToBottom,
+        };
+        float step = wholeNumbers ? 1f : (maxValue - minValue) * KeyStep;
+        value += towardsEnd ? step : -step;
+        return true;
     }
 
     public override void OnPointerDown(PointerEventData eventData)
