@@ -41,7 +41,7 @@ internal static class CharacterMap
             else if (basic >= 0)
                 ReadFormat4(cmap[basic..], map, glyphCount);
             else
-                throw tables.Fail("no Unicode character map");
+                throw tables.Fail("no Unicode character map in the 'cmap' table");
         }
         catch (ArgumentOutOfRangeException)
         {
