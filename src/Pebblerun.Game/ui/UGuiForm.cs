@@ -143,7 +143,6 @@ public abstract class UGuiForm : UIFormLogic
             canvas.sortingOrder += delta;
     }
 
-    /// <summary>A label with a full stop in it is a dictionary key; any other label keeps its text.</summary>
     /// <summary>Whether a label's text is a dictionary key ("Lobby.Store") rather than words to show as they are.</summary>
     public static bool IsDictionaryKey(string text) => !string.IsNullOrEmpty(text) && text.Contains('.', StringComparison.Ordinal);
 

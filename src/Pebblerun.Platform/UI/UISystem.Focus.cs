@@ -6,7 +6,8 @@ namespace Pebblerun.Platform;
 /// Menus without a mouse: the arrow keys, the gamepad's pad and its left stick move a focus between
 /// the widgets that can take it, Enter or the gamepad's A presses the focused one. Only what a
 /// press on its middle would reach can take the focus, so a dialog keeps it to itself. The focus
-/// shows once the keys or the pad are used and hides again when the pointer is pressed.
+/// shows once the keys or the pad are used (the first press only shows it) and hides again when the
+/// pointer is pressed.
 /// </summary>
 public sealed partial class UISystem
 {
@@ -105,9 +106,7 @@ public sealed partial class UISystem
     {
         if (!focusVisible || !CanFocus(selected))
         {
-            if (!CanFocus(selected))
-                selected = FirstFocusable();
-            focusVisible = selected != null;
+            ShowFocus();
             return;
         }
         if (selected!.GetComponent<IMoveHandler>() is IMoveHandler handler && handler.OnMove(direction))
@@ -120,8 +119,17 @@ public sealed partial class UISystem
     {
         // Alt+Enter belongs to the window (full screen), not to the focused widget.
         bool alt = engine.Input.GetKey(KeyCode.LeftAlt) || engine.Input.GetKey(KeyCode.RightAlt);
-        if (alt || focusedWidget is not Selectable widget || widget is not IPointerClickHandler click)
+        if (alt)
             return;
+        // With no focus shown yet, the first press shows it, as the first move does.
+        if (focusedWidget == null)
+        {
+            ShowFocus();
+            return;
+        }
+        if (focusedWidget is not IPointerClickHandler click)
+            return;
+        Selectable widget = focusedWidget;
         lastSubmitted = widget;
         submittedFrame = engine.Clock.frameCount;
         pointer.position = pointer.pressPosition = Centre(widget);
@@ -133,6 +141,13 @@ public sealed partial class UISystem
         {
             engine.Logger.Error(Log.Channel, $"{widget.GetType().Name} on '{widget.name}' failed on a press: {e.GetType().Name}: {e.Message} {e.StackTrace}");
         }
+    }
+
+    private void ShowFocus()
+    {
+        if (!CanFocus(selected))
+            selected = FirstFocusable();
+        focusVisible = selected != null;
     }
 
     /// <summary>The focusable widget highest on the screen, the leftmost among equals: where reading starts.</summary>

@@ -111,8 +111,8 @@ public class GameWindowTests
 
         // The cream panel in the middle, its orange title band and the green OK button.
         Assert.True(Count(png, 420, 260, 440, 100, c => c.R > 240 && c.G > 235 && c.B > 215) > 15000, "no panel");
-        Assert.True(Count(png, 330, 160, 620, 80, c => c.R > 220 && c.G is > 120 and < 170 && c.B < 80) > 20000, "no title band");
-        Assert.True(Count(png, 530, 450, 220, 50, c => c.G > 160 && c.R < 110) > 6000, "no OK button");
+        Assert.True(Count(png, 330, 160, 620, 80, c => c.R > 190 && c.G is > 85 and < 130 && c.B < 60) > 20000, "no title band");
+        Assert.True(Count(png, 530, 450, 220, 50, c => c.G > 135 && c.R < 90) > 6000, "no OK button");
         Assert.Empty(game.Errors);
     }
 

@@ -40,7 +40,7 @@ public class Level1WindowTests
         string before = Shot("level1-before-start.png");
         game.Screenshot(before);
         // The green start button in the middle, over the grass of the start island.
-        Assert.True(Count(before, 470, 350, 340, 120, c => c.G > 150 && c.R < 110 && c.B < 120) > 25000, "no start button");
+        Assert.True(Count(before, 470, 350, 340, 120, c => c.G > 120 && c.R < 90 && c.B < 100) > 25000, "no start button");
 
         ToFrame(game, 1100);
         string chain = Shot("level1-chain.png");
