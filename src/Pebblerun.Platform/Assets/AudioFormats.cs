@@ -11,19 +11,21 @@ internal static partial class AudioFormats
             throw new AssetException(path, "not a RIFF WAVE file");
         int rate = 0, channels = 0, blockAlign = 0;
         long dataBytes = -1;
-        for (int pos = 12; pos + 8 <= b.Length;)
+        // Positions are longs: a damaged chunk size near 4 GB must end the walk, not wrap it around.
+        for (long pos = 12; pos + 8 <= b.Length;)
         {
-            uint size = BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(pos + 4, 4));
-            int body = pos + 8;
-            if (Tag(b, pos, "fmt ") && body + 16 <= b.Length)
+            int at = (int)pos;
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(at + 4, 4));
+            int body = at + 8;
+            if (Tag(b, at, "fmt ") && body + 16 <= b.Length)
             {
                 channels = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(body + 2, 2));
                 rate = BinaryPrimitives.ReadInt32LittleEndian(b.AsSpan(body + 4, 4));
                 blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(body + 12, 2));
             }
-            else if (Tag(b, pos, "data"))
+            else if (Tag(b, at, "data"))
                 dataBytes = Math.Min(size, (long)b.Length - body);
-            pos = body + (int)Math.Min(size + (size & 1), int.MaxValue - body);
+            pos = body + size + (size & 1);
         }
         if (rate <= 0 || channels <= 0 || blockAlign <= 0 || dataBytes < 0)
             throw new AssetException(path, "a WAVE file without a usable format or data chunk");

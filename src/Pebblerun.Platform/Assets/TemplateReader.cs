@@ -43,7 +43,7 @@ internal sealed partial class TemplateReader
         this.file = file;
     }
 
-    public static GameObject ReadTemplate(AssetDatabase assets, string file, byte[] json)
+    public static GameObject ReadTemplate(AssetDatabase assets, string file, byte[] json) => Decoding(file, () =>
     {
         var reader = new TemplateReader(assets, file);
         using JsonDocument doc = reader.Parse(json);
@@ -52,9 +52,9 @@ internal sealed partial class TemplateReader
         GameObject root = reader.ReadObject(doc.RootElement, "$");
         reader.BindFields();
         return root;
-    }
+    });
 
-    public static SceneFile ReadScene(AssetDatabase assets, string file, byte[] json)
+    public static SceneFile ReadScene(AssetDatabase assets, string file, byte[] json) => Decoding(file, () =>
     {
         var reader = new TemplateReader(assets, file);
         using JsonDocument doc = reader.Parse(json);
@@ -80,20 +80,39 @@ internal sealed partial class TemplateReader
         }
         reader.BindFields();
         return new SceneFile(Path.GetFileNameWithoutExtension(file), roots);
-    }
+    });
 
     /// <summary>
     /// One field value written in the template value format, for other asset kinds that embed field
     /// values (behaviour trees). References to objects of a file ({"ref"}) have nothing to point at there.
     /// </summary>
     public static object? ReadFieldValue(AssetDatabase assets, string file, JsonElement value, Type type, string place) =>
-        new TemplateReader(assets, file).ReadValue(value, type, place);
+        Decoding(file, () => new TemplateReader(assets, file).ReadValue(value, type, place));
+
+    /// <summary>
+    /// Runs a reading of JSON text, turning a text that is not valid Unicode (a lone surrogate
+    /// escape such as "\ud800", which the parser lets through until the text is taken) into the
+    /// asset error that names the file.
+    /// </summary>
+    public static T Decoding<T>(string file, Func<T> read)
+    {
+        try
+        {
+            return read();
+        }
+        catch (InvalidOperationException e) when (e.InnerException is System.Text.DecoderFallbackException)
+        {
+            throw new AssetException(file, $"a text that is not valid Unicode: {e.InnerException.Message}");
+        }
+    }
 
     private JsonDocument Parse(byte[] json) => ParseDocument(file, json);
 
     /// <summary>Reads an asset's JSON, comments and trailing commas allowed; a syntax error names the file, line and position.</summary>
     public static JsonDocument ParseDocument(string file, byte[] json)
     {
+        if (!System.Text.Unicode.Utf8.IsValid(json))
+            throw new AssetException(file, "not UTF-8 text");
         try
         {
             return JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });

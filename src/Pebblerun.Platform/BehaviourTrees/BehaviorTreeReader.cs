@@ -30,12 +30,12 @@ internal sealed class BehaviorTreeReader
         this.file = file;
     }
 
-    public static BehaviorTreeAsset Read(AssetDatabase assets, string file, byte[] json)
+    public static BehaviorTreeAsset Read(AssetDatabase assets, string file, byte[] json) => TemplateReader.Decoding(file, () =>
     {
         var reader = new BehaviorTreeReader(assets, file);
         using JsonDocument doc = TemplateReader.ParseDocument(file, json);
         return reader.ReadTree(doc.RootElement);
-    }
+    });
 
     private BehaviorTreeAsset ReadTree(JsonElement tree)
     {

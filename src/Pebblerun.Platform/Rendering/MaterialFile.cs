@@ -13,45 +13,34 @@ internal static class MaterialFile
 {
     public const string Extension = ".mat";
 
-    public static Material Read(AssetDatabase assets, string path, byte[] json)
+    public static Material Read(AssetDatabase assets, string path, byte[] json) => TemplateReader.Decoding(path, () =>
     {
-        JsonDocument doc;
-        try
+        using JsonDocument doc = TemplateReader.ParseDocument(path, json);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            throw new AssetException(path, "a material is one JSON object");
+        var m = new Material();
+        foreach (JsonProperty p in doc.RootElement.EnumerateObject())
         {
-            doc = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        }
-        catch (JsonException e)
-        {
-            throw new AssetException(path, $"not valid JSON (line {e.LineNumber + 1}): {e.Message}");
-        }
-        using (doc)
-        {
-            if (doc.RootElement.ValueKind != JsonValueKind.Object)
-                throw new AssetException(path, "a material is one JSON object");
-            var m = new Material();
-            foreach (JsonProperty p in doc.RootElement.EnumerateObject())
+            switch (p.Name)
             {
-                switch (p.Name)
-                {
-                    case "color":
-                        m.color = ReadColor(path, p.Value);
-                        break;
-                    case "texture":
-                        if (p.Value.ValueKind != JsonValueKind.String)
-                            throw new AssetException(path, "\"texture\" is the asset path of a PNG image");
-                        m.mainTexture = LoadTexture(assets, path, p.Value.GetString()!);
-                        break;
-                    case "offset":
-                        float[] o = ReadNumbers(path, p.Value, 2, "\"offset\" is [u, v]");
-                        m.mainTextureOffset = new Vector2(o[0], o[1]);
-                        break;
-                    default:
-                        throw new AssetException(path, $"unknown key \"{p.Name}\" of a material (color, texture, offset)");
-                }
+                case "color":
+                    m.color = ReadColor(path, p.Value);
+                    break;
+                case "texture":
+                    if (p.Value.ValueKind != JsonValueKind.String)
+                        throw new AssetException(path, "\"texture\" is the asset path of a PNG image");
+                    m.mainTexture = LoadTexture(assets, path, p.Value.GetString()!);
+                    break;
+                case "offset":
+                    float[] o = ReadNumbers(path, p.Value, 2, "\"offset\" is [u, v]");
+                    m.mainTextureOffset = new Vector2(o[0], o[1]);
+                    break;
+                default:
+                    throw new AssetException(path, $"unknown key \"{p.Name}\" of a material (color, texture, offset)");
             }
-            return m;
         }
-    }
+        return m;
+    });
 
     private static Texture2D? LoadTexture(AssetDatabase assets, string path, string texture)
     {

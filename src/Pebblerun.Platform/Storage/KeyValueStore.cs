@@ -95,7 +95,8 @@ public sealed partial class KeyValueStore
         Set(key, new Value(Kind.Float, 0, value, null));
     }
 
-    public void SetString(string key, string value) => Set(key, new Value(Kind.Text, 0, 0, value ?? string.Empty));
+    /// <summary>Stores a text; a lone surrogate in it, which no file can hold, is stored as U+FFFD.</summary>
+    public void SetString(string key, string value) => Set(key, new Value(Kind.Text, 0, 0, WellFormed(value ?? string.Empty)));
 
     public void DeleteKey(string key)
     {
@@ -116,6 +117,21 @@ public sealed partial class KeyValueStore
         values[key] = value;
         reportedKeys.Remove(key);
         HasUnsavedChanges = true;
+    }
+
+    private static string WellFormed(string text)
+    {
+        if (!text.AsSpan().ContainsAnyInRange('\uD800', '\uDFFF'))
+            return text;
+        char[] chars = text.ToCharArray();
+        for (int i = 0; i < chars.Length; i++)
+        {
+            if (char.IsHighSurrogate(chars[i]) && i + 1 < chars.Length && char.IsLowSurrogate(chars[i + 1]))
+                i++;
+            else if (char.IsSurrogate(chars[i]))
+                chars[i] = '\uFFFD';
+        }
+        return new string(chars);
     }
 
     private T Misfit<T>(string key, Value v, T fallback)
