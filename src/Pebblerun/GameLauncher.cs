@@ -44,6 +44,7 @@ internal static class GameLauncher
         if (folderLock.Problem != null)
             engine.Logger.Error(Log.Channel, folderLock.Problem);
         using QuitSignals signals = QuitSignals.Listen(engine);
+        using CrashLog crashes = CrashLog.Watch(engine.Logger);
         try
         {
             if (options.Dev)
