@@ -16,6 +16,7 @@ internal static class CommandLineOptions
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Window runner: save the last frame to PATH as a PNG before quitting.", HelpName = "PATH" };
     private static readonly Option<int?> Level = new("--level") { Description = $"Start level N (1 to {UILobby.maxLevel}) as if it had been chosen in the lobby.", HelpName = "N" };
     private static readonly Option<bool> Dev = new("--dev") { Description = "Turn the development keys on (J shoves every chick, G makes the rolling-stone launchers throw)." };
+    private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the bot play the level given with --level, in the window or headless, logging its plan and each step; the game quits when the level is over, with exit code 0 if it was won and 3 if not." };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed every random number of the game with N, for repeatable runs.", HelpName = "N" };
 
     /// <summary>The options, or the exit code to stop with (usage errors print the usage and give 2).</summary>
@@ -52,6 +53,7 @@ internal static class CommandLineOptions
             Level = result.GetValue(Level),
             Seed = result.GetValue(Seed),
             Dev = result.GetValue(Dev),
+            Autoplay = result.GetValue(Autoplay),
         };
         string? problem = options switch
         {
@@ -59,6 +61,8 @@ internal static class CommandLineOptions
             { DataDirectory: "" } => "--data-dir takes a folder.",
             { RecordFile: "" } => "--record takes a file.",
             { Level: < 1 or > UILobby.maxLevel } => $"--level takes a level from 1 to {UILobby.maxLevel}.",
+            { Autoplay: true, Level: null } => "--autoplay plays a level: give it with --level N.",
+            { Autoplay: true, InputFile: not null } => "--autoplay plays by itself: it cannot also play an input script.",
             { Headless: true, ScreenshotPath: not null } => "--screenshot needs the window: the headless runner draws nothing.",
             _ => null,
         };
@@ -73,7 +77,7 @@ internal static class CommandLineOptions
 
     private static RootCommand BuildRoot()
     {
-        var root = new RootCommand("Pebblerun: lead the chicks home.") { Headless, Frames, DataDir, InputFile, Record, FixedStep, Screenshot, Level, Seed, Dev };
+        var root = new RootCommand("Pebblerun: lead the chicks home.") { Headless, Frames, DataDir, InputFile, Record, FixedStep, Screenshot, Level, Seed, Dev, Autoplay };
         foreach (Option option in root.Options)
         {
             option.Description = option switch

@@ -11,6 +11,9 @@ internal static class GameLauncher
     public const string Title = "Pebblerun";
     public const string WindowIcon = "Assets/ProjectRes/UI/icon.png";
 
+    /// <summary>The exit code of an --autoplay run whose level was lost, given up or cut short.</summary>
+    public const int AutoplayNotWon = 3;
+
     /// <param name="recording">Receives the session's input as a script (--record); closed when the run ends.</param>
     public static int Run(GameOptions options, IInputSource? script, TextWriter? recording)
     {
@@ -27,6 +30,8 @@ internal static class GameLauncher
         IWindow window = options.Headless ? new NullWindow() : new RaylibWindow(1280, 720, Title, iconPath: Path.Combine(AssetDatabase.DefaultContentRoot, WindowIcon));
         using RaylibInput? windowInput = script == null && !options.Headless ? new RaylibInput() : null;
         IInputSource? input = script ?? windowInput;
+        BotInput? bot = options.Autoplay ? new BotInput(input) : null;
+        input = bot ?? input;
         // A recording must name its seed, so one is chosen here rather than by the engine.
         int seed = options.Seed ?? Environment.TickCount;
         using InputRecorder? recorder = recording == null ? null : new InputRecorder(input, recording, RecordingHeader(options, seed));
@@ -52,11 +57,14 @@ internal static class GameLauncher
             engine.Scenes.SetActiveScene(engine.Scenes.LoadAdditive(LauncherScene));
             if (options.Level is int level)
                 LevelShortcut.Create(level);
+            AutoPilot? pilot = bot != null ? AutoPlay.Start(bot, quitWhenDone: true) : null;
             int frames = GameLoop.Run(engine, options.Frames, options.ScreenshotPath, options.RunsFixedStep);
             if (signals.Received is string signal)
                 engine.Logger.Info(Log.Channel, $"Asked to quit by {signal}.");
             engine.Logger.Info(Log.Channel, $"Stopped after {frames} frames.");
-            return engine.FatalError == null ? 0 : 1;
+            if (engine.FatalError != null)
+                return 1;
+            return pilot == null || pilot.Outcome == AutoPlayOutcome.Won ? 0 : AutoplayNotWon;
         }
         catch (AssetException e)
         {

@@ -29,4 +29,7 @@ internal sealed record GameOptions
 
     /// <summary>The development keys are on.</summary>
     public bool Dev { get; init; }
+
+    /// <summary>The autoplay bot plays the level given with --level, and the game quits when it is over.</summary>
+    public bool Autoplay { get; init; }
 }

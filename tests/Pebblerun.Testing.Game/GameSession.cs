@@ -44,12 +44,13 @@ public sealed class GameSession : IDisposable
             contentRoot = ownContent.Path;
         }
         GameTypes.Register();
+        BotInput? bot = options.Autoplay ? new BotInput(null) : null;
         Engine = new Engine(new EngineOptions
         {
             ContentRoot = contentRoot,
             DataDirectory = DataDirectory,
             Seed = options.Seed,
-            Input = options.Input ?? input,
+            Input = (IInputSource?)bot ?? options.Input ?? input,
             Window = options.Window,
             Renderer = options.Renderer,
             UIRenderer = options.UIRenderer,
@@ -68,6 +69,8 @@ public sealed class GameSession : IDisposable
                 LevelShortcut.Create(level);
             else if (options.Scene is { } scene)
                 LevelShortcut.Create(scene);
+            if (bot != null)
+                AutoPilot = AutoPlay.Start(bot, quitWhenDone: false);
         }
         catch
         {
@@ -104,6 +107,9 @@ public sealed class GameSession : IDisposable
     }
 
     public Engine Engine { get; }
+
+    /// <summary>The autoplay bot, when the session was started with it.</summary>
+    public AutoPilot? AutoPilot { get; }
 
     public string DataDirectory { get; }
 

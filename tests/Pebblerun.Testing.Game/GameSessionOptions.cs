@@ -37,6 +37,9 @@ public sealed record GameSessionOptions
     /// <summary>The development keys are on (the --dev option).</summary>
     public bool Dev { get; init; }
 
+    /// <summary>The autoplay bot plays the level or scene started (the --autoplay option); see <see cref="GameSession.AutoPilot"/>.</summary>
+    public bool Autoplay { get; init; }
+
     public int Seed { get; init; } = 1;
 
     /// <summary>Scripted input, such as an input file's events by frame, in place of the session's own clicks and key presses.</summary>

@@ -37,4 +37,14 @@ public static class NavMesh
         path.status = System.query.FindPath(sourcePosition, targetPosition, path.points);
         return path.status != NavMeshPathStatus.PathInvalid;
     }
+
+    /// <summary>
+    /// As <see cref="CalculatePath(Vector3, Vector3, NavMeshPath)"/>, the cheapest path under
+    /// <paramref name="costs"/>: around the dear areas where the way round costs less than going through.
+    /// </summary>
+    public static bool CalculatePath(Vector3 sourcePosition, Vector3 targetPosition, NavAreaCosts costs, NavMeshPath path)
+    {
+        path.status = System.query.FindPath(sourcePosition, targetPosition, path.points, costs);
+        return path.status != NavMeshPathStatus.PathInvalid;
+    }
 }

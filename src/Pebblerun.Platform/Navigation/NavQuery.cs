@@ -10,6 +10,8 @@ internal sealed class NavQuery
 
     private readonly PathFinder finder;
     private readonly List<int> cells = new();
+    private float[]? clearance;
+    private float[]? extra;
 
     public NavQuery(NavGrid grid)
     {
@@ -81,9 +83,10 @@ internal sealed class NavQuery
 
     /// <summary>
     /// A path from <paramref name="from"/> to the walkable point nearest <paramref name="to"/>; where
-    /// that lies out of reach, to the reachable point nearest to it.
+    /// that lies out of reach, to the reachable point nearest to it. With <paramref name="costs"/>,
+    /// the cheapest such path rather than the shortest.
     /// </summary>
-    public NavMeshPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners)
+    public NavMeshPathStatus FindPath(Vector3 from, Vector3 to, List<Vector3> corners, NavAreaCosts? costs = null)
     {
         corners.Clear();
         int start = Nearest(from, StartReach, -1, out Vector3 startPoint, out _);
@@ -98,10 +101,26 @@ internal sealed class NavQuery
             goal = Nearest(to, float.PositiveInfinity, grid.region[start], out end, out _);
             status = NavMeshPathStatus.PathPartial;
         }
-        if (!finder.Search(start, goal, cells))
+        float[]? weights = costs == null ? null : Weigh(costs);
+        if (!finder.Search(start, goal, cells, weights))
             return NavMeshPathStatus.PathInvalid;
         Vector3 origin = grid.CellAt(from.X, from.Z) == start ? startPoint : from;
-        PathSmoothing.Corners(grid, origin, end, cells, corners);
+        PathSmoothing.Corners(grid, origin, end, cells, corners, weights);
         return status;
+    }
+
+    /// <summary>Each cell's extra cost under <paramref name="costs"/>, in a buffer this query keeps.</summary>
+    private float[] Weigh(NavAreaCosts costs)
+    {
+        if (clearance == null)
+        {
+            bool[] walkable = new bool[grid.CellCount];
+            for (int c = 0; c < walkable.Length; c++)
+                walkable[c] = grid.IsWalkable(c);
+            clearance = NavClearance.Measure(grid, walkable);
+        }
+        extra ??= new float[grid.CellCount];
+        costs.Fill(grid, clearance, extra);
+        return extra;
     }
 }

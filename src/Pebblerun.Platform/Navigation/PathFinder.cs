@@ -41,8 +41,12 @@ internal sealed partial class PathFinder
     }
 
     /// <summary>Fills <paramref name="cells"/> with a shortest way from start to goal, every cell on it, both ends included.</summary>
+    /// <param name="extra">
+    /// What each cell adds per cell length stepped into it, for the cheapest way instead of the
+    /// shortest; null for ground of one cost.
+    /// </param>
     /// <returns>False when the goal cannot be reached (the list is then empty).</returns>
-    public bool Search(int start, int goal, List<int> cells)
+    public bool Search(int start, int goal, List<int> cells, float[]? extra = null)
     {
         cells.Clear();
         if (++search == int.MaxValue)
@@ -68,7 +72,10 @@ internal sealed partial class PathFinder
                 Unroll(goal, cells);
                 return true;
             }
-            Expand(c);
+            if (extra == null)
+                Expand(c);
+            else
+                ExpandWeighted(c, extra);
         }
         return false;
     }

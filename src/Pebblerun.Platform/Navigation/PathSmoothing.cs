@@ -9,11 +9,16 @@ namespace Pebblerun.Platform;
 /// </summary>
 internal static class PathSmoothing
 {
-    public static void Corners(NavGrid grid, Vector3 from, Vector3 to, List<int> cells, List<Vector3> corners)
+    /// <param name="extra">
+    /// The cells' extra costs of a weighted search, or null: with them, a shortcut is taken only
+    /// where it costs no more than the stretch of the chain it replaces.
+    /// </param>
+    public static void Corners(NavGrid grid, Vector3 from, Vector3 to, List<int> cells, List<Vector3> corners, float[]? extra = null)
     {
         corners.Clear();
         corners.Add(from);
         Vector3 anchor = from;
+        int anchorAt = 0;
         if (grid.CellAt(from.X, from.Z) != cells[0])
         {
             // Standing beside the walkable cells: first step onto them.
@@ -21,20 +26,40 @@ internal static class PathSmoothing
             corners.Add(anchor);
         }
         Vector3 lastSeen = grid.Center(cells[0]);
+        int lastSeenAt = 0;
         for (int i = 1; i <= cells.Count; i++)
         {
             bool end = i == cells.Count;
             if (!end && !Turns(grid, cells, i))
                 continue;
             Vector3 point = end ? to : grid.Center(cells[i]);
-            if (!LineOfSight(grid, anchor, point) && lastSeen != anchor)
+            int pointAt = Math.Min(i, cells.Count - 1);
+            if (!Shortcut(grid, anchor, point, extra, cells, anchorAt, pointAt) && lastSeen != anchor)
             {
                 anchor = lastSeen;
+                anchorAt = lastSeenAt;
                 corners.Add(anchor);
             }
             lastSeen = point;
+            lastSeenAt = pointAt;
         }
         corners.Add(to);
+    }
+
+    private static bool Shortcut(NavGrid grid, Vector3 a, Vector3 b, float[]? extra, List<int> cells, int from, int to)
+    {
+        if (!Walk(grid, a, b, extra, out float cost))
+            return false;
+        if (extra == null)
+            return true;
+        float chain = 0f;
+        for (int i = from + 1; i <= to; i++)
+        {
+            int step = cells[i] - cells[i - 1];
+            bool straight = step == 1 || step == -1 || step == grid.width || step == -grid.width;
+            chain += (straight ? 1f : 1.41421356f) * grid.cellSize * (1f + extra[cells[i]]);
+        }
+        return cost <= chain * 1.001f + grid.cellSize * 0.5f * (1f + extra[cells[to]]);
     }
 
     /// <summary>Whether the chain changes direction at cell <paramref name="i"/>.</summary>
@@ -42,8 +67,15 @@ internal static class PathSmoothing
         i + 1 < cells.Count && cells[i] - cells[i - 1] != cells[i + 1] - cells[i];
 
     /// <summary>Whether a straight walk from <paramref name="a"/> to <paramref name="b"/> only ever steps between linked cells.</summary>
-    public static bool LineOfSight(NavGrid grid, Vector3 a, Vector3 b)
+    public static bool LineOfSight(NavGrid grid, Vector3 a, Vector3 b) => Walk(grid, a, b, null, out _);
+
+    /// <summary>
+    /// <see cref="LineOfSight"/>, and what the straight walk costs: its length, plus in each cell it
+    /// crosses the stretch inside that cell times the cell's extra cost (none without <paramref name="extra"/>).
+    /// </summary>
+    private static bool Walk(NavGrid grid, Vector3 a, Vector3 b, float[]? extra, out float cost)
     {
+        cost = 0f;
         float s = grid.cellSize;
         float ax = (a.X - grid.originX) / s, az = (a.Z - grid.originZ) / s;
         float bx = (b.X - grid.originX) / s, bz = (b.Z - grid.originZ) / s;
@@ -58,9 +90,13 @@ internal static class PathSmoothing
         float nextX = stepX > 0 ? (x + 1 - ax) * deltaX : stepX < 0 ? (ax - x) * deltaX : float.PositiveInfinity;
         float nextZ = stepZ > 0 ? (z + 1 - az) * deltaZ : stepZ < 0 ? (az - z) * deltaZ : float.PositiveInfinity;
         int cell = x + z * grid.width;
+        float length = new Vector2(b.X - a.X, b.Z - a.Z).Length(), entered = 0f;
         for (int guard = grid.width + grid.depth + 2; guard > 0; guard--)
         {
-            if (MathF.Min(nextX, nextZ) >= 1f - 1e-6f)
+            float left = MathF.Min(MathF.Min(nextX, nextZ), 1f);
+            cost += (left - entered) * length * (1f + (extra?[cell] ?? 0f));
+            entered = left;
+            if (left >= 1f - 1e-6f)
                 return true;
             int sx = 0, sz = 0;
             if (MathF.Abs(nextX - nextZ) < 1e-5f)

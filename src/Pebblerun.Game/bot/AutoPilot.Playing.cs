@@ -1,0 +1,242 @@
+using System.Globalization;
+
+namespace Pebblerun.Game;
+
+public sealed partial class AutoPilot
+{
+    /// <summary>How far the egg's trigger reaches round the player: standing this near an egg's middle hatches it.</summary>
+    private const float EggReach = 0.4f;
+
+    /// <summary>How much longer than the last egg's laying the bot waits in a nest before it gives the nest up.</summary>
+    private const float NestPatience = 5f;
+
+    /// <summary>A walk that strays or sticks this many times on the way to one goal gives that goal up.</summary>
+    private const int MaxReplans = 12;
+
+    private enum Activity
+    {
+        Travelling,
+        Hatching,
+    }
+
+    private PlayerEntity? player;
+    private TrapSight? traps;
+    private readonly NavAreaCosts costs = new() { edgeClearance = 1.6f, edgeCost = 4f };
+    private readonly PathWalker walker = new();
+    private readonly List<BotNest> route = new();
+    private readonly List<EggEntity> eggs = new();
+    private Vector3 finish;
+    private int goal;
+    private Activity activity;
+    private float activitySeconds;
+    private int replans;
+    private int hatchedHere;
+
+    private bool AtFinishLeg => goal >= route.Count;
+
+    private string GoalName => AtFinishLeg ? "the finish" : route[goal].Name;
+
+    private Vector3 GoalPoint => AtFinishLeg ? finish : route[goal].Centre;
+
+    private void BeginPlay(PlayerEntity found)
+    {
+        player = found;
+        traps = TrapSight.Look();
+        costs.Clear();
+        traps.AddCosts(costs);
+        var nests = new List<BotNest>();
+        foreach (EggSpawner spawner in FindObjectsOfType<EggSpawner>())
+        {
+            if (spawner.MaxSpawnCount > 0)
+                nests.Add(new BotNest(spawner));
+        }
+        Vector3 start = found.transform.position;
+        if (!FindFinish(start, out finish))
+        {
+            GiveUp("it has no finish the bot can find");
+            return;
+        }
+        RoutePlanner.Route plan = RoutePlanner.Plan(start, nests, finish, costs);
+        route.Clear();
+        route.AddRange(plan.Nests);
+        Say($"Sees {nests.Count} nests giving {target} chicks, the finish at {Where(finish)}, and {traps}.");
+        Say($"Plan: {string.Join(" → ", route.Select(n => $"{n.Name} ({n.Quota})"))} → the finish; {F(plan.Length)} units.");
+        foreach (BotNest nest in plan.OutOfReach)
+            Say($"{nest.Name} at {Where(nest.Centre)} is out of reach on foot; it is tried last of all.");
+        goal = 0;
+        Enter(Phase.Playing);
+        StartGoal();
+    }
+
+    /// <summary>The middle of the finish reached by the shortest way from <paramref name="start"/>.</summary>
+    private bool FindFinish(Vector3 start, out Vector3 point)
+    {
+        point = default;
+        float best = float.PositiveInfinity;
+        var path = new NavMeshPath();
+        foreach (FinishPoint f in FindObjectsOfType<FinishPoint>())
+        {
+            Vector3 at = f.GetComponent<BoxCollider>() is { } box ? new Vector3(box.bounds.center.X, box.bounds.min.Y, box.bounds.center.Z) : f.transform.position;
+            float length = NavMesh.CalculatePath(start, at, path) && path.status == NavMeshPathStatus.PathComplete ? path.Length() : 1e6f + Vector3.Distance(start, at);
+            if (length < best)
+                (best, point) = (length, at);
+        }
+        return best < float.PositiveInfinity;
+    }
+
+    private void Play()
+    {
+        if (player == null || !player.gameObject.activeInHierarchy || player.IsDead)
+        {
+            hands!.LiftFinger();
+            return;
+        }
+        activitySeconds += Time.deltaTime;
+        Vector3 at = player.transform.position;
+        switch (activity)
+        {
+            case Activity.Travelling:
+                Travel(at);
+                break;
+            case Activity.Hatching:
+                Hatch(at);
+                break;
+        }
+    }
+
+    private void StartGoal()
+    {
+        activity = Activity.Travelling;
+        activitySeconds = 0f;
+        replans = 0;
+        walker.Clear();
+    }
+
+    private void Travel(Vector3 at)
+    {
+        if (!walker.HasPath && !PlanTo(at, GoalPoint))
+            return;
+        Vector2 way = walker.Steer(at, out bool arrived);
+        if (arrived)
+        {
+            hands!.LiftFinger();
+            Arrived(at);
+            return;
+        }
+        if (walker.Strayed(at) || walker.Stuck(at, Time.deltaTime))
+        {
+            replans++;
+            Say($"Off the way to {GoalName} at {Where(at)} ({(walker.Strayed(at) ? "pushed off the path" : "no headway")}): a new path.");
+            walker.Clear();
+            if (replans > MaxReplans)
+                SkipGoal("it cannot be reached");
+            return;
+        }
+        hands!.Steer(way);
+    }
+
+    private bool PlanTo(Vector3 at, Vector3 point)
+    {
+        if (!walker.Plan(at, point, costs))
+        {
+            SkipGoal($"no path from {Where(at)}");
+            return false;
+        }
+        Say($"Heading for {GoalName}: {F(walker.Length)} units, {Count(walker.CornerCount - 1, "leg")}{(walker.Complete ? "" : ", ending short of it")}.");
+        return true;
+    }
+
+    private void Arrived(Vector3 at)
+    {
+        if (AtFinishLeg)
+        {
+            // The finish reacts as the player walks in; standing at its middle without a win means it is further on.
+            SkipGoal("its middle was reached without a win");
+            return;
+        }
+        Say($"At {GoalName} after {F(playSeconds)} s; {route[goal].Spawner.EggCount} of {route[goal].Quota} eggs laid.");
+        activity = Activity.Hatching;
+        activitySeconds = 0f;
+        hatchedHere = 0;
+        EggsIn(route[goal]);
+    }
+
+    private void Hatch(Vector3 at)
+    {
+        BotNest nest = route[goal];
+        int before = eggs.Count;
+        EggsIn(nest);
+        // Eggs leave a nest only by hatching.
+        if (eggs.Count < before)
+            hatchedHere += before - eggs.Count;
+        if (eggs.Count == 0)
+        {
+            hands!.LiftFinger();
+            if (nest.AllLaid)
+                NextGoal($"{nest.Name} is done: {hatchedHere} hatched.");
+            else if (activitySeconds > nest.SecondsToLastEgg(playSeconds - activitySeconds) + NestPatience)
+                NextGoal($"{nest.Name} lays no more eggs: {hatchedHere} hatched.");
+            return;
+        }
+        EggEntity nearest = eggs[0];
+        float distance = float.PositiveInfinity;
+        foreach (EggEntity egg in eggs)
+        {
+            float d = Flat(egg.transform.position - at);
+            if (d < distance)
+                (distance, nearest) = (d, egg);
+        }
+        if (distance <= EggReach * 0.5f || (distance <= EggReach && nearest.HatchProgress > 0f))
+            hands!.LiftFinger();
+        else
+        {
+            Vector3 to = nearest.transform.position;
+            hands!.Steer(new Vector2(to.X - at.X, to.Z - at.Z));
+        }
+    }
+
+    /// <summary>Fills <see cref="eggs"/> with the eggs lying in <paramref name="nest"/>.</summary>
+    private void EggsIn(BotNest nest)
+    {
+        eggs.Clear();
+        IReadOnlyList<Entity> shown = GameEntry.Entity.GetAllLoadedEntities();
+        for (int i = 0; i < shown.Count; i++)
+        {
+            if (shown[i].Logic is EggEntity egg && nest.Holds(egg.transform.position))
+                eggs.Add(egg);
+        }
+    }
+
+    private void ChickLost(int now)
+    {
+        string where = player != null ? Where(player.transform.position) : "?";
+        Say($"A chick is lost: {now} left in the chain (the player at {where}, {(activity == Activity.Hatching ? "hatching" : "walking")} towards {GoalName}).");
+    }
+
+    private void NextGoal(string why)
+    {
+        Say(why);
+        goal++;
+        if (goal > route.Count)
+            goal = route.Count;
+        StartGoal();
+    }
+
+    private void SkipGoal(string why)
+    {
+        if (AtFinishLeg)
+        {
+            GiveUp($"the finish: {why}");
+            return;
+        }
+        NextGoal($"Leaving {GoalName} out: {why}.");
+    }
+
+    private static string Count(int n, string thing) => $"{n} {thing}{(n == 1 ? "" : "s")}";
+
+    private static string Where(Vector3 p) => $"({F(p.X)}, {F(p.Z)})";
+
+    private static string F(float v) => v.ToString("0.0", CultureInfo.InvariantCulture);
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+}

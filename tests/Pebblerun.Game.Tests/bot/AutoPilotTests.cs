@@ -1,0 +1,50 @@
+using Pebblerun.Testing;
+
+namespace Pebblerun.Game.Tests.Bot;
+
+public class AutoPilotTests
+{
+    /// <summary>Plays with the bot until the level is over and the bot has gone back to the lobby.</summary>
+    internal static GameSession Autoplay(GameSessionOptions options, double maxSeconds = 300)
+    {
+        var game = new GameSession(options with { Autoplay = true });
+        try
+        {
+            game.RunUntil(() => game.AutoPilot!.Outcome != AutoPlayOutcome.Playing && game.CurrentProcedure is ProcedureLobby, maxSeconds, "the bot to play the level out");
+            return game;
+        }
+        catch
+        {
+            game.Dispose();
+            throw;
+        }
+    }
+
+    private static string[] BotLines(GameSession game) =>
+        game.Log.Where(l => l.Channel == AutoPilot.Channel).Select(l => l.Text).ToArray();
+
+    [Fact]
+    public void OnLevel1_TheBotHatchesEveryEgg_AndWinsWithAllSixChicks()
+    {
+        using GameSession game = Autoplay(new GameSessionOptions { Level = 1 });
+
+        AutoPilot bot = game.AutoPilot!;
+        Assert.Equal(AutoPlayOutcome.Won, bot.Outcome);
+        Assert.Equal((6, 6), (bot.Chicks, bot.Target));
+        string[] lines = BotLines(game);
+        Assert.Contains("Plan: NestA (2) → NestB (2) → NestC (2) → the finish; 39.1 units.", lines);
+        Assert.Equal(3, lines.Count(l => l.Contains(" is done: 2 hatched", StringComparison.Ordinal)));
+        Assert.True(game.Logged("The finish is reached with 6 chicks: 30 gold."));
+        Assert.Empty(game.Errors);
+    }
+
+    [Fact]
+    public void InAPlaygroundWithoutAFinish_TheBotGivesUp_AndSaysWhy()
+    {
+        using var game = new GameSession(new GameSessionOptions { Scene = "Dev/TrapPlayground", Autoplay = true });
+        game.RunUntil(() => game.AutoPilot!.Outcome != AutoPlayOutcome.Playing, 30, "the bot to give up");
+
+        Assert.Equal(AutoPlayOutcome.GaveUp, game.AutoPilot!.Outcome);
+        Assert.Contains(BotLines(game), l => l.StartsWith("Giving up on TrapPlayground: it has no finish", StringComparison.Ordinal));
+    }
+}
