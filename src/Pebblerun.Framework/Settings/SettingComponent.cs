@@ -18,6 +18,9 @@ public sealed class SettingComponent : FrameworkComponent
 
     public void RemoveAllSettings() => Store.DeleteAll();
 
+    /// <summary>Removes every setting and saves, keeping the old file beside the new one; the kept file's path, or null when nothing was cleared (logged).</summary>
+    public string? RemoveAllSettingsKeepingCopy() => Store.ClearKeepingCopy();
+
     /// <summary>Writes the store to disk; false (with the error logged) when that fails.</summary>
     public bool Save() => Store.Save();
 

@@ -135,12 +135,19 @@ public sealed partial class KeyValueStore
         }
     }
 
-    private void MoveAside(string reason)
+    /// <summary>A free name beside the file for keeping it aside: "settings.json.WHY-20250102T030405Z", with "-2", "-3" ... when taken.</summary>
+    private string AsideName(string why)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string target = $"{FilePath}.corrupt-{stamp}";
+        string target = $"{FilePath}.{why}-{stamp}";
         for (int n = 1; File.Exists(target); n++)
-            target = $"{FilePath}.corrupt-{stamp}-{n}";
+            target = $"{FilePath}.{why}-{stamp}-{n}";
+        return target;
+    }
+
+    private void MoveAside(string reason)
+    {
+        string target = AsideName("corrupt");
         try
         {
             File.Move(FilePath, target);

@@ -4,7 +4,7 @@ namespace Pebblerun.Platform.Tests.Storage;
 
 public class KeyValueStoreTests
 {
-    private static KeyValueStore Open(TempFolder folder, out Logger logger)
+    internal static KeyValueStore Open(TempFolder folder, out Logger logger)
     {
         logger = new Logger(null, toStandardError: false);
         return new KeyValueStore(Path.Combine(folder.Path, "settings.json"), logger);
