@@ -12,6 +12,7 @@ bash tools/sounds/make_test_sounds.sh
 "$python" tools/icon/make_icon.py
 "$python" tools/assets/make_hud.py
 "$python" tools/assets/make_dialogs.py
+"$python" tools/assets/make_store.py
 "$python" tools/assets/make_level1.py
 "$python" tools/assets/make_trap_playground.py
 # Last: the font keeps the characters of every text, the generated ones included.

@@ -15,8 +15,8 @@ internal static class CommandLineOptions
     private static readonly Option<bool> FixedStep = new("--fixed-step") { Description = "Advance every frame by exactly 1/60 s of game time in the window too, so a seed gives the same game as headless." };
     private static readonly Option<string?> Screenshot = new("--screenshot") { Description = "Window runner: save the last frame to PATH as a PNG before quitting.", HelpName = "PATH" };
     private static readonly Option<int?> Level = new("--level") { Description = $"Start level N (1 to {UILobby.maxLevel}) as if it had been chosen in the lobby.", HelpName = "N" };
-    private static readonly Option<bool> Dev = new("--dev") { Description = "Turn the development keys on (J shoves every chick, G makes the rolling-stone launchers throw)." };
     private static readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the bot play the level given with --level, in the window or headless, logging its plan and each step; the game quits when the level is over, with exit code 0 if it was won and 3 if not." };
+    private static readonly Option<bool> Dev = new("--dev") { Description = "Turn the development keys on (J shoves every chick, G makes the rolling-stone launchers throw or adds 100 gold in the store, K clears the saved game in the lobby, keeping the old file aside)." };
     private static readonly Option<int?> Seed = new("--seed") { Description = "Seed every random number of the game with N, for repeatable runs.", HelpName = "N" };
 
     /// <summary>The options, or the exit code to stop with (usage errors print the usage and give 2).</summary>

@@ -173,22 +173,29 @@ public sealed class GameSession : IDisposable
     /// <summary>Clicks the middle of the active widget of that name.</summary>
     /// <remarks>What covers it is judged on the screen as the last frame laid it out: run a frame after opening a form.</remarks>
     /// <exception cref="InvalidOperationException">No such widget is shown, or another widget covers its middle.</exception>
-    public void Click(string widgetName)
+    public void Click(string widgetName) => Click(FindActive(widgetName) ?? throw new InvalidOperationException($"No widget '{widgetName}' is shown."));
+
+    /// <summary>Clicks the middle of the widget, as <see cref="Click(string)"/> does.</summary>
+    /// <exception cref="InvalidOperationException">The widget is not shown, or another widget covers its middle.</exception>
+    public void Click(GameObject widget)
     {
-        Vector2 at = ScreenCentre(widgetName);
+        Vector2 at = ScreenCentre(widget);
         GameObject? hit = Engine.GetSystem<UISystem>()!.Raycast(at);
-        GameObject widget = FindActive(widgetName)!;
         if (hit == null || !hit.transform.IsChildOf(widget.transform))
-            throw new InvalidOperationException($"'{widgetName}' is covered at {at} by '{hit?.name ?? "nothing that takes the pointer"}'.");
+            throw new InvalidOperationException($"'{widget.name}' is covered at {at} by '{hit?.name ?? "nothing that takes the pointer"}'.");
         Click(at.X, at.Y);
     }
 
     /// <summary>The screen point (pixels, origin bottom left) at the middle of the active widget of that name.</summary>
     /// <exception cref="InvalidOperationException">No such widget is shown.</exception>
-    public Vector2 ScreenCentre(string widgetName)
+    public Vector2 ScreenCentre(string widgetName) => ScreenCentre(FindActive(widgetName) ?? throw new InvalidOperationException($"No widget '{widgetName}' is shown."));
+
+    /// <summary>The screen point (pixels, origin bottom left) at the middle of the widget.</summary>
+    /// <exception cref="InvalidOperationException">The widget is not shown.</exception>
+    public Vector2 ScreenCentre(GameObject widget)
     {
-        if (FindActive(widgetName)?.transform is not RectTransform rt)
-            throw new InvalidOperationException($"No widget '{widgetName}' is shown.");
+        if (!widget.activeInHierarchy || widget.transform is not RectTransform rt)
+            throw new InvalidOperationException($"The widget '{widget.name}' is not shown.");
         Canvas.ForceUpdateCanvases();
         rt.GetWorldCorners(corners);
         Vector3 centre = (corners[0] + corners[2]) / 2f;

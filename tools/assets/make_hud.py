@@ -9,7 +9,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from asset_json import write_template  # noqa: E402
-from ui_parts import DARK, GREEN, ORANGE, call, circle, keys, label, obj, rt, sliced, stretch, text  # noqa: E402
+from ui_parts import DARK, GREEN, ORANGE, call, circle, coin, keys, label, obj, rt, sliced, stretch, text  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 
@@ -23,10 +23,7 @@ score = obj("ScoreBadge", [rt((0,1), (28,-24), (236,78), pivot=(0,1)), sliced("p
     obj("Score", [rt((0,0), (45,2), (-100,0), amax=(1,1))], label("0 / 0", 40, align="MiddleLeft", cid="scoreLab", shadow=False)),
 ])
 gold = obj("GoldBadge", [rt((1,1), (-28,-24), (220,78), pivot=(1,1)), sliced("panel.png", DARK, 24)], [
-    obj("Coin", [rt((0,0.5), (42,0), (52,52)), circle("#E09A12")], [
-        obj("Face", [stretch(5, (0,1)), circle("#FFD64D")]),
-        obj("Shine", [rt((0.5,0.5), (-7,8), (12,12)), circle([1,1,1,0.75])]),
-    ]),
+    coin("Coin", (42,0), 52),
     obj("Amount", [rt((0,0), (40,2), (-96,0), amax=(1,1))], label("0", 40, align="MiddleLeft", cid="goldLab", shadow=False)),
 ])
 joystick = obj("Joystick", [rt((0,0), (200,200), (300,300)), circle([1,1,1,0.001], ray=True),

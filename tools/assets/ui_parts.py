@@ -48,3 +48,9 @@ GREY = "#5F6B7A"
 def keys(*names):
     """One key shortcut per key or gamepad button that presses the button."""
     return [{"type": "KeyShortcut", "fields": {"key": k}} for k in names]
+def coin(name, pos, size, anchor=(0,0.5)):
+    """A gold coin: its rim, its face and a shine."""
+    return obj(name, [rt(anchor, pos, (size,size)), circle("#E09A12")], [
+        obj("Face", [stretch(size//10, (0,1)), circle("#FFD64D")]),
+        obj("Shine", [rt((0.5,0.5), (-round(size*0.135), round(size*0.155)), (round(size*0.23),)*2), circle([1,1,1,0.75])]),
+    ])

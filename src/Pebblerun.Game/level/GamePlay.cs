@@ -71,14 +71,24 @@ public class GamePlay : Behaviour
             return;
         bOver = true;
         Log.Info($"The finish is reached with {curChickentCount} chicks: {curChickentCount * GoldPerChick} gold.");
+        RankResult();
         if (curChickentCount > 0)
         {
-            // Paid gold goes to disk at once: a crash or a closed terminal before the lobby must not take it back.
+            // Paid gold goes to disk at once, with the rank board: a crash or a closed terminal before the lobby must not take them back.
             PlayerData.Instance.ChangeGold(curChickentCount * GoldPerChick);
             PlayerData.Instance.SaveToDisk();
         }
         EndMatch();
         GameEntry.Event.Fire(this, new EventArgs(Constant.EventDef.MissionCompleted, null));
+    }
+
+    /// <summary>The chicks delivered go onto the lobby's rank board when they are among the three best results.</summary>
+    private void RankResult()
+    {
+        var ranking = new Ranking();
+        ranking.Init();
+        ranking.UpdateRank(curChickentCount);
+        ranking.Save();
     }
 
     /// <summary>The player's death has played out: the level is cleared, perhaps an advertisement shows, and a message box leads back.</summary>

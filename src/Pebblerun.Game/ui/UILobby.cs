@@ -4,14 +4,13 @@ using System.Globalization;
 namespace Pebblerun.Game;
 
 /// <summary>
-/// The lobby form: the thirteen level buttons in a grid, the gold balance, and the button that
-/// opens the store. The grid is built once per form instance, a frame after it first shows, so
-/// that the grid's width is known.
+/// The lobby form: the thirteen level buttons in a grid, the gold balance, the board of the three
+/// best results, and the button that opens the store. The grid is built once per form instance, a
+/// frame after it first shows, so that the grid's width is known; the board is read at each open.
 /// </summary>
 public sealed class UILobby : UGuiForm
 {
     public const int maxLevel = 13;
-    public const string StoreFormName = "UIStore";
 
     // The grid's side padding (45 + 45) and the spacing between its five columns (4 × 15).
     private const float GridPadding = 90f;
@@ -26,13 +25,22 @@ public sealed class UILobby : UGuiForm
 
     public Text? goldLab;
 
+    /// <summary>The three best numbers of chicks delivered in one level.</summary>
+    public UIRankBoard? rankBoard;
+
     /// <summary>Sets the gold label to the balance.</summary>
     public void RefreshGold() => goldLab!.text = PlayerData.Instance.Gold.ToString(CultureInfo.InvariantCulture);
 
     public void OnClickShowSotre()
     {
         GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("click", "wav"), Constant.SoundGroup.UI);
-        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(StoreFormName), Constant.UIGroup.Dialog);
+        GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(UIStore.FormName), Constant.UIGroup.Dialog);
+    }
+
+    protected override void OnOpen(object? userData)
+    {
+        base.OnOpen(userData);
+        rankBoard?.Init();
     }
 
     /// <summary>Wired to the settings button.</summary>

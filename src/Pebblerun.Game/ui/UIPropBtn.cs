@@ -13,7 +13,6 @@ public sealed class UIPropBtn : UIBehaviour
     public Image? cdMask;
 
     private BagData? bagData;
-    private LoadAssetCallbacks? iconCallbacks;
 
     /// <summary>The prop's id, or 0 while the button is empty.</summary>
     public int PropId => bagData?.Id ?? 0;
@@ -25,12 +24,9 @@ public sealed class UIPropBtn : UIBehaviour
     public void Init(BagData data)
     {
         bagData = data;
+        // A missing icon leaves the button without one; it still works.
         if (PropConfig.Instance.GetItem(data.Id) is { } item && img != null)
-        {
-            // A missing icon leaves the button without one; it still works.
-            iconCallbacks ??= new LoadAssetCallbacks(Callback.LoadPropImgCallback, static (_, _, _, _) => { });
-            GameEntry.Resource.LoadAsset(AssetUtility.GetPropSpriteAsset(item.ResName), typeof(Texture2D), 0, iconCallbacks, img);
-        }
+            Callback.LoadPropIcon(item.ResName, img);
         cdMask?.gameObject.SetActive(false);
     }
 

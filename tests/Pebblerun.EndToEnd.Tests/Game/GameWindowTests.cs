@@ -23,10 +23,11 @@ public class GameWindowTests
         return path;
     }
 
-    private static GameSession Windowed(string locale, int width = 1280, int height = 720, int? level = null) => new(new GameSessionOptions
+    internal static GameSession Windowed(string locale, int width = 1280, int height = 720, int? level = null, string? settings = null) => new(new GameSessionOptions
     {
         Locale = locale,
         Level = level,
+        SettingsJson = settings,
         Window = new RaylibWindow(width, height, "Pebblerun"),
         Renderer = new RaylibRenderBackend(),
         UIRenderer = new RaylibUIRenderer(),

@@ -34,7 +34,7 @@ public partial class Level1ScriptTests
     private static int IndexOf(string[] log, string text) => Array.FindIndex(log, l => l.Contains(text, StringComparison.Ordinal));
 
     [Fact]
-    public void TheWinScript_DeliversAllSixChicks_CountsTheGoldUp_AndSavesThirtyGold()
+    public void TheWinScript_DeliversAllSixChicks_CountsTheGoldUp_AndSavesThirtyGoldAndTheResult()
     {
         (string[] log, JsonElement settings) = Play(Fixture("level1-win.txt"), 1700);
 
@@ -43,6 +43,7 @@ public partial class Level1ScriptTests
         Match counted = log.Select(l => CountedUp().Match(l)).Single(m => m.Success);
         Assert.Equal(("30", "30"), (counted.Groups[1].Value, counted.Groups[2].Value));
         Assert.Equal(30, settings.GetProperty("Gold").GetInt32());
+        Assert.Equal("""{"Item1":6,"Item2":0,"Item3":0}""", settings.GetProperty("RankData").GetString());
         int finishAt = IndexOf(log, "The finish is reached");
         Assert.True(Array.FindLastIndex(log, l => l.Contains("Lobby loaded.", StringComparison.Ordinal)) > finishAt, "OK did not lead back to the lobby");
         Assert.DoesNotContain(log, l => l.Contains("ERROR", StringComparison.Ordinal));

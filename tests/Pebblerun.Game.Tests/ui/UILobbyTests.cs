@@ -87,16 +87,17 @@ public class UILobbyTests
     }
 
     [Fact]
-    public void TheStoreButton_Clicks_AndWhileTheStoreIsMissing_ItsOpenFailsAndIsLogged_WithTheLobbyStillWorking()
+    public void TheStoreButton_Clicks_AndOpensTheStoreAsADialogOverTheLobby()
     {
         using GameSession game = GameSession.StartInLobby();
 
         game.Click("StoreButton");
-        game.Frames(3);
+        game.Frames(2);
 
-        Assert.Contains(game.Errors, l => l.Text.Contains("UIStore.prefab", StringComparison.Ordinal));
         Assert.True(GameEntry.Sound.GetSoundGroup("UI")!.PlayingCount >= 1);
-        game.Click("Level 2");
-        game.RunUntil(() => game.IsInLevel, 10, "level 2");
+        UIForm store = GameEntry.UI.GetUIForm(AssetUtility.GetUIFormAsset(UIStore.FormName))!;
+        Assert.Equal(Constant.UIGroup.Dialog, store.UIGroup.Name);
+        Assert.True(GameEntry.UI.HasUIForm(AssetUtility.GetUIFormAsset(ProcedureLobby.LobbyFormName)));
+        Assert.Empty(game.Errors);
     }
 }
