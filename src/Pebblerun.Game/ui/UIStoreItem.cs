@@ -79,18 +79,26 @@ public sealed class UIStoreItem : UIBehaviour
         if (data.Gold < cfg!.Price)
         {
             Log.Error("gold not enough");
-            Refuse();
+            Shake();
+            store?.ShowNoGoldNote();
             return;
         }
         data.ChangeGold(-cfg.Price);
-        data.AddProp(cfg.Id, cfg.Count);
+        if (!data.AddProp(cfg.Id, cfg.Count))
+        {
+            // Only a bag filled by hand with props the store does not sell has no room: the gold goes back.
+            data.ChangeGold(cfg.Price);
+            Log.Error($"The bag has no room for the {cfg.ResName}: it holds {PlayerData.BagCapacity} other props. Nothing is bought.");
+            Shake();
+            return;
+        }
         Log.Info($"Bought {cfg.Count} of the {cfg.ResName} for {cfg.Price} gold: {data.Gold} gold left.");
     }
 
-    private void Refuse()
+    /// <summary>Shakes the buy button: no sale.</summary>
+    private void Shake()
     {
         shake?.Kill();
         shake = Tween.LocalPunch(btn!.transform, btnRest, ShakeOffset, ShakeSeconds, this).SetLoops(ShakeTimes);
-        store?.ShowNoGoldNote();
     }
 }

@@ -159,6 +159,24 @@ public class UIStoreTests
     }
 
     [Fact]
+    public void ABagFilledByHandWithPropsTheStoreDoesNotSell_RefusesANewProp_AndKeepsTheGold()
+    {
+        const string Bag = """{"1":{"Id":1,"Count":3},"7":{"Id":7,"Count":1},"8":{"Id":8,"Count":1}}""";
+        using GameSession game = OpenStore(new GameSessionOptions { SettingsJson = Settings(20, Bag) });
+
+        Buy(game, "plasma");
+        game.Frames(2);
+        Buy(game, "shotgun");
+        game.Frames(2);
+
+        Assert.Equal(15, PlayerData.Instance.Gold);
+        Assert.Equal([(1, 13), (7, 1), (8, 1)], PlayerData.Instance.BagDict.Values.Select(b => (b.Id, b.Count)));
+        Assert.Single(game.Errors, l => l.Text.StartsWith("The bag has no room for the plasma", StringComparison.Ordinal));
+        Assert.False(Store().noGoldNote!.activeSelf);
+        Assert.Equal(15, game.ReadSavedSettings()["Gold"].GetInt32());
+    }
+
+    [Fact]
     public void ABuyThatLeavesLessThanAPrice_GreysThatButton()
     {
         using GameSession game = OpenStore(new GameSessionOptions { SettingsJson = Settings(15) });
