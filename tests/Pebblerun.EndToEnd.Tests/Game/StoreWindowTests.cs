@@ -20,27 +20,49 @@ public class StoreWindowTests
     public void TheStore_OpensOverTheLobby_WithItsCatalogueAndABagOfTwo(string locale, string name) => WindowProcess.Run(Store, locale, name);
 
     [WindowFact]
+    public void TheStore_TellsThatThereIsNotEnoughGold_WhenAGreyButtonIsClicked() => WindowProcess.Run(NotEnoughGold);
+
+    [WindowFact]
     public void TheLobby_ShowsTheThreeBestResults() => WindowProcess.Run(RankBoard);
 
-    private static void Store(string locale, string name)
+    private static GameSession OpenStore(string locale, string settings)
     {
-        string png = Shot(name);
-        using GameSession game = Windowed(locale, settings: TwoProps);
+        GameSession game = Windowed(locale, settings: settings);
         game.RunUntil(() => game.IsInLobby, 10, "the lobby");
         game.Click("StoreButton");
         game.RunUntil(() => EngineObject.FindObjectsOfType<UIStoreItem>().Count == 3, 2, "the catalogue");
         game.Frames(5);
+        return game;
+    }
+
+    private static void Store(string locale, string name)
+    {
+        string png = Shot(name);
+        using GameSession game = OpenStore(locale, TwoProps);
         game.Screenshot(png);
 
         // The cream panel; green buy buttons for the shotgun and the plasma beam, a grey one for the gatling.
         Assert.True(Count(png, 500, 480, 300, 40, c => c.R > 240 && c.G > 235 && c.B > 215) > 8000, "no panel");
-        int[] green = [.. Enumerable.Range(0, 3).Select(k => Count(png, 300 + 250 * k, 390, 180, 55, c => c.G > 160 && c.R < 110 && c.B < 120))];
+        int[] green = [.. Enumerable.Range(0, 3).Select(k => Count(png, 300 + 250 * k, 390, 180, 55, c => c.G > 130 && c.R < 90 && c.B < 100))];
         int grey = Count(png, 550, 390, 180, 55, c => Math.Abs(c.R - c.B) < 40 && c.R is > 130 and < 200 && c.G > 130);
         Assert.True(green[0] > 3000 && green[1] == 0 && green[2] > 3000 && grey > 3000, $"buy buttons: green {string.Join(", ", green)}, grey {grey}");
         // Icons in the first two bag slots, none in the third.
         int[] icons = [.. Enumerable.Range(0, 3).Select(k => Count(png, 150 + 128 * k, 555, 65, 50, c => c.R + c.G + c.B > 330 || c.R > 110))];
         Assert.True(icons[0] > 100 && icons[1] > 100 && icons[2] == 0, $"bag slot icons: {string.Join(", ", icons)}");
         Assert.Empty(game.Errors);
+    }
+
+    private static void NotEnoughGold()
+    {
+        string png = Shot("game-store-not-enough-gold.png");
+        using GameSession game = OpenStore("en_US.UTF-8", TwoProps);
+        game.Click(EngineObject.FindObjectsOfType<UIStoreItem>().Single(i => i.Cfg!.ResName == "gatlin").btn!.gameObject);
+        game.Frames(30);
+        game.Screenshot(png);
+
+        // The red note above the gold badge.
+        Assert.True(Count(png, 520, 490, 260, 50, c => c.R > 170 && c.G < 80 && c.B < 70) > 3000, "no note");
+        Assert.Single(game.Errors, l => l.Text == "gold not enough");
     }
 
     private static void RankBoard()

@@ -214,6 +214,26 @@ public class UIStoreTests
     }
 
     [Fact]
+    public void TheKeys_StartOnTheFirstBuyButton_RightMovesAlongTheRow_AndEnterBuysWhatHasTheFocus()
+    {
+        using GameSession game = OpenStore(new GameSessionOptions { SettingsJson = Settings(20) });
+        UISystem ui = game.Engine.GetSystem<UISystem>()!;
+
+        Assert.Same(Item("shotgun").btn, ui.selected);
+        // The first press shows the focus where it is.
+        game.Press(KeyCode.Right);
+        Assert.Same(Item("shotgun").btn, ui.focusedWidget);
+        game.Press(KeyCode.Right);
+        game.Press(KeyCode.Right);
+        Assert.Same(Item("plasma").btn, ui.focusedWidget);
+        game.Press(KeyCode.Enter);
+        game.Frames(2);
+
+        Assert.Equal(15, PlayerData.Instance.Gold);
+        Assert.Equal((3, true, "5"), Slots()[0]);
+    }
+
+    [Fact]
     public void Escape_ClosesTheStore_AndTheLobbyTakesClicksAgain()
     {
         using GameSession game = OpenStore(new GameSessionOptions());
