@@ -9,6 +9,10 @@ public sealed class RaylibUIRenderer : IUIRenderer, IDisposable
     private readonly RaylibFontAtlases atlases;
     private readonly HashSet<Font> failedFonts = new(ReferenceEqualityComparer.Instance);
 
+    // Screen pixels to one window pixel: 2 on a high-DPI screen, where Raylib draws the window's
+    // pixels at twice the size. Glyphs are rasterised at the screen's pixels, so text stays sharp.
+    private float dpiScale = 1f;
+
     /// <summary>Up to this many glyphs a font goes into its atlases whole: the game's main font has about 400.</summary>
     public const int WholeFontGlyphs = 2000;
 
@@ -18,7 +22,12 @@ public sealed class RaylibUIRenderer : IUIRenderer, IDisposable
         atlases = new RaylibFontAtlases(wholeFontGlyphs);
     }
 
-    public void Begin(int screenWidth, int screenHeight) => atlases.BeginFrame();
+    public void Begin(int screenWidth, int screenHeight)
+    {
+        atlases.BeginFrame();
+        float dpi = Raylib_cs.Raylib.GetWindowScaleDPI().X;
+        dpiScale = float.IsFinite(dpi) && dpi > 1f ? dpi : 1f;
+    }
 
     public void FillRect(Rect screen, Color color) =>
         Raylib_cs.Raylib.DrawRectangleRec(ToRaylib(screen), ToRaylib(color));
@@ -38,7 +47,7 @@ public sealed class RaylibUIRenderer : IUIRenderer, IDisposable
         RaylibFontAtlases.Atlas atlas;
         try
         {
-            atlas = atlases.Get(font, pixelSize, glyphs);
+            atlas = atlases.Get(font, pixelSize * dpiScale, glyphs);
         }
         catch (InvalidOperationException e)
         {
