@@ -1,0 +1,70 @@
+using System.Text.Json;
+using System.Text.RegularExpressions;
+using Pebblerun.EndToEnd.Tests.Game;
+using Pebblerun.Testing;
+
+namespace Pebblerun.EndToEnd.Tests.Window;
+
+/// <summary>A session played in the window with real key presses and --record is played back headless, to the same game.</summary>
+[Collection(nameof(GameWindowCollection))]
+public partial class RecordingWindowTests
+{
+    [GeneratedRegex(@"^# Play it back with: --input \S+ --seed (-?\d+)$", RegexOptions.Multiline)]
+    private static partial Regex PlayBack();
+
+    private static string[] Log(string dataFolder) =>
+        File.ReadAllLines(Path.Combine(dataFolder, "pebblerun.log")).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
+
+    private static int Count(string dataFolder, string text) =>
+        File.Exists(Path.Combine(dataFolder, "pebblerun.log")) ? Log(dataFolder).Count(l => l.Contains(text, StringComparison.Ordinal)) : 0;
+
+    /// <summary>What tells the game apart: not the data folder's name, nor the signal that closed the window.</summary>
+    private static string[] Game(string[] log) =>
+        Level1ScriptTests.GameLines(log).Where(l => !l.Contains("Asked to quit by", StringComparison.Ordinal)).ToArray();
+
+    [RealInputFact]
+    public void ASessionPlayedInTheWindowAndRecorded_PlaysBackHeadlessToTheSameLogAndSettings()
+    {
+        using var played = new TempFolder();
+        string recording = Path.Combine(played.Path, "session.txt");
+        using (ChildProcess.Running game = ChildProcess.Start("Pebblerun.dll", ["--data-dir", played.Path, "--record", recording]))
+        {
+            TimeSpan wait = TimeSpan.FromMinutes(1);
+            Poll.Until(() => Count(played.Path, "Lobby loaded.") == 1 && Xdotool.WindowOf(game.Id) != null, wait, "the lobby");
+            // Keys go to the window under the pointer, and the lobby takes them once the loading bar is gone.
+            Xdotool.MoveTo(Xdotool.WindowOf(game.Id)!, new System.Numerics.Vector2(640, 700), 720);
+            Thread.Sleep(1500);
+            Xdotool.Key("Right");
+            Thread.Sleep(300);
+            Xdotool.Key("Return");
+            Poll.Until(() => Count(played.Path, "is ready: its HUD is open") == 1, wait, "level 1");
+            Thread.Sleep(300);
+            Xdotool.Key("Return");
+            Thread.Sleep(1500);
+            Xdotool.Key("Escape");
+            Poll.Until(() => Count(played.Path, "The game is paused.") == 1, wait, "the pause");
+            // To Quit at the bottom, whether or not the focus already showed, then one up: Back to lobby.
+            foreach (string key in new[] { "Down", "Down", "Down", "Down", "Up", "Return" })
+            {
+                Xdotool.Key(key);
+                Thread.Sleep(200);
+            }
+            Poll.Until(() => Count(played.Path, "Lobby loaded.") == 2, wait, "the lobby again");
+            game.Signal(15);
+            Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)).ExitCode);
+        }
+        string script = File.ReadAllText(recording);
+        string seed = PlayBack().Match(script).Groups[1].Value;
+
+        using var replayed = new TempFolder();
+        ChildProcess.Result r = GameProcess.Run("--headless", "--data-dir", replayed.Path, "--input", recording, "--seed", seed);
+
+        Assert.True(r.ExitCode == 0, r.Error);
+        string[] expected = Game(Log(played.Path));
+        Assert.Contains(expected, l => l.EndsWith("Level 'Level_1' is ready: its HUD is open.", StringComparison.Ordinal));
+        Assert.Equal(expected, Game(Log(replayed.Path)));
+        using JsonDocument a = JsonDocument.Parse(File.ReadAllText(Path.Combine(played.Path, "settings.json")));
+        using JsonDocument b = JsonDocument.Parse(File.ReadAllText(Path.Combine(replayed.Path, "settings.json")));
+        Assert.Equal(a.RootElement.GetRawText(), b.RootElement.GetRawText());
+    }
+}
