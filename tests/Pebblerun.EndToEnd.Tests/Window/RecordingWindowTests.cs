@@ -22,6 +22,24 @@ public partial class RecordingWindowTests
     private static string[] Game(string[] log) =>
         Level1ScriptTests.GameLines(log).Where(l => !l.Contains("Asked to quit by", StringComparison.Ordinal)).ToArray();
 
+    /// <summary>Presses the keys, a moment apart, again and again until <paramref name="done"/> holds (the log is written once a second).</summary>
+    private static void PressUntil(Func<bool> done, string what, params string[] keys)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            if (clock.Elapsed > TimeSpan.FromMinutes(1))
+                throw new TimeoutException($"waited a minute for {what}");
+            foreach (string key in keys)
+            {
+                Xdotool.Key(key);
+                Thread.Sleep(200);
+            }
+            for (int i = 0; i < 20 && !done(); i++)
+                Thread.Sleep(100);
+        }
+    }
+
     [RealInputFact]
     public void ASessionPlayedInTheWindowAndRecorded_PlaysBackHeadlessToTheSameLogAndSettings()
     {
@@ -29,27 +47,21 @@ public partial class RecordingWindowTests
         string recording = Path.Combine(played.Path, "session.txt");
         using (ChildProcess.Running game = ChildProcess.Start("Pebblerun.dll", ["--data-dir", played.Path, "--record", recording]))
         {
-            TimeSpan wait = TimeSpan.FromMinutes(1);
-            Poll.Until(() => Count(played.Path, "Lobby loaded.") == 1 && Xdotool.WindowOf(game.Id) != null, wait, "the lobby");
-            // Keys go to the window under the pointer, and the lobby takes them once the loading bar is gone.
+            Poll.Until(() => Count(played.Path, "Lobby loaded.") == 1 && Xdotool.WindowOf(game.Id) != null, TimeSpan.FromMinutes(1), "the lobby");
+            // Keys go to the window under the pointer.
             Xdotool.MoveTo(Xdotool.WindowOf(game.Id)!, new System.Numerics.Vector2(640, 700), 720);
-            Thread.Sleep(1500);
-            Xdotool.Key("Right");
-            Thread.Sleep(300);
+            // A busy machine may take a while to show the lobby or the pause: keys are pressed again
+            // until they have acted. Whatever was pressed is recorded, and has to play back the same.
+            PressUntil(() => Count(played.Path, "is ready: its HUD is open") == 1, "a level", "Right", "Return");
             Xdotool.Key("Return");
-            Poll.Until(() => Count(played.Path, "is ready: its HUD is open") == 1, wait, "level 1");
-            Thread.Sleep(300);
-            Xdotool.Key("Return");
-            Thread.Sleep(1500);
-            Xdotool.Key("Escape");
-            Poll.Until(() => Count(played.Path, "The game is paused.") == 1, wait, "the pause");
+            bool paused() => Count(played.Path, "The game is paused.") > Count(played.Path, "The game goes on.");
             // To Quit at the bottom, whether or not the focus already showed, then one up: Back to lobby.
-            foreach (string key in new[] { "Down", "Down", "Down", "Down", "Up", "Return" })
+            string[] backToLobby = ["Down", "Down", "Down", "Down", "Up", "Return"];
+            while (Count(played.Path, "Lobby loaded.") < 2)
             {
-                Xdotool.Key(key);
-                Thread.Sleep(200);
+                PressUntil(paused, "the pause", "Escape");
+                PressUntil(() => Count(played.Path, "Lobby loaded.") == 2 || !paused(), "the lobby again", backToLobby);
             }
-            Poll.Until(() => Count(played.Path, "Lobby loaded.") == 2, wait, "the lobby again");
             game.Signal(15);
             Assert.Equal(0, game.WaitForExit(TimeSpan.FromSeconds(30)).ExitCode);
         }
@@ -61,7 +73,7 @@ public partial class RecordingWindowTests
 
         Assert.True(r.ExitCode == 0, r.Error);
         string[] expected = Game(Log(played.Path));
-        Assert.Contains(expected, l => l.EndsWith("Level 'Level_1' is ready: its HUD is open.", StringComparison.Ordinal));
+        Assert.Contains(expected, l => l.EndsWith("is ready: its HUD is open.", StringComparison.Ordinal));
         Assert.Equal(expected, Game(Log(replayed.Path)));
         using JsonDocument a = JsonDocument.Parse(File.ReadAllText(Path.Combine(played.Path, "settings.json")));
         using JsonDocument b = JsonDocument.Parse(File.ReadAllText(Path.Combine(replayed.Path, "settings.json")));
