@@ -48,6 +48,9 @@ internal sealed class NavGrid
     /// <summary>How many separate walkable parts there are.</summary>
     public int regionCount;
 
+    /// <summary>How many cells agents walk on.</summary>
+    public int walkableCount;
+
     public int CellCount => width * depth;
 
     public bool IsWalkable(int cell) => region[cell] >= 0;

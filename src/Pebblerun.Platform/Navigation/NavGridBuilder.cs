@@ -143,7 +143,7 @@ internal static class NavGridBuilder
     private static void NumberRegions(NavGrid grid)
     {
         int[] queue = new int[grid.CellCount];
-        int regions = 0;
+        int regions = 0, walkable = 0;
         for (int start = 0; start < grid.CellCount; start++)
         {
             if (grid.region[start] >= 0 || grid.links[start] == 0)
@@ -167,7 +167,9 @@ internal static class NavGridBuilder
                 }
             }
             regions++;
+            walkable += tail;
         }
         grid.regionCount = regions;
+        grid.walkableCount = walkable;
     }
 }

@@ -1,10 +1,14 @@
+using System.Diagnostics;
+using System.Globalization;
+
 namespace Pebblerun.Platform;
 
 /// <summary>
 /// The baked level and the agents walking it. Once a frame, after delayed calls and routines, it
 /// finds the paths asked for since the last frame and moves every agent; so a path asked for in
 /// Update is pending for the rest of that frame and ready in the next. When the loaded scenes change
-/// it bakes their geometry again.
+/// it bakes their geometry again, and a bake that finds ground says in the log how large the mesh
+/// is and how long it took.
 /// </summary>
 internal sealed partial class NavigationSystem : IFrameSystem
 {
@@ -59,11 +63,18 @@ internal sealed partial class NavigationSystem : IFrameSystem
     {
         if (source == null || SameScenes())
             return;
+        long started = Stopwatch.GetTimestamp();
         RememberScenes();
         geometry.Clear();
         source.Collect(bakedScenes, geometry);
         Bake(geometry, settings);
+        NavGrid grid = query.grid;
+        if (grid.walkableCount > 0)
+            Log.Info(DescribeBake(grid, Stopwatch.GetElapsedTime(started).TotalMilliseconds));
     }
+
+    private string DescribeBake(NavGrid grid, double milliseconds) => string.Create(CultureInfo.InvariantCulture,
+        $"Navigation baked for {bakedScenes[^1].name}: {grid.width * grid.cellSize:0.##} × {grid.depth * grid.cellSize:0.##} units in {grid.width} × {grid.depth} cells of {grid.cellSize:0.###}, {grid.walkableCount} walkable in {grid.regionCount} {(grid.regionCount == 1 ? "part" : "parts")}, in {milliseconds:0.0} ms.");
 
     private void RememberScenes()
     {

@@ -28,8 +28,12 @@ public partial class Level1ScriptTests
         return (log, settings.RootElement.Clone());
     }
 
-    /// <summary>The lines that tell the game: the data folder's name differs from run to run.</summary>
-    internal static string[] GameLines(string[] log) => log.Where(l => !l.Contains("data folder", StringComparison.Ordinal)).ToArray();
+    [GeneratedRegex(@", in [0-9.]+ ms\.$")]
+    private static partial Regex BakeTime();
+
+    /// <summary>The lines that tell the game: the data folder's name and how long a navigation bake took differ from run to run.</summary>
+    internal static string[] GameLines(string[] log) =>
+        log.Where(l => !l.Contains("data folder", StringComparison.Ordinal)).Select(l => BakeTime().Replace(l, ".")).ToArray();
 
     private static int IndexOf(string[] log, string text) => Array.FindIndex(log, l => l.Contains(text, StringComparison.Ordinal));
 

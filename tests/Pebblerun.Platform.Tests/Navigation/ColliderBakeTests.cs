@@ -42,4 +42,26 @@ public class ColliderBakeTests
         t.Frames(2);
         Assert.False(NavMesh.isBaked);
     }
+
+    [Fact]
+    public void ABakeThatFindsGround_LogsTheSceneTheMeshSizeAndTheTime_AndOneWithoutGroundLogsNothing()
+    {
+        using var t = new TestEngine();
+        t.WriteAsset("Assets/Scenes/Yard.scene", Yard);
+        t.WriteAsset("Assets/Scenes/Sky.scene", """{ "objects": [ { "name": "Cloud", "components": [ { "type": "BoxCollider" } ] } ] }""");
+        IEnumerable<string> Bakes() => t.Engine.Logger.Recent.Select(l => l.Text).Where(l => l.StartsWith("Navigation baked", StringComparison.Ordinal));
+
+        Scene sky = t.Engine.Scenes.LoadAdditive("Assets/Scenes/Sky.scene");
+        t.Frames(2);
+        Assert.Empty(Bakes());
+
+        t.Engine.Scenes.Unload(sky);
+        t.Engine.Scenes.LoadAdditive("Assets/Scenes/Yard.scene");
+        t.Frames(2);
+
+        string bake = Assert.Single(Bakes());
+        // The 20 × 20 floor, a cell wider all round.
+        Assert.StartsWith("Navigation baked for Yard: 20.5 × 20.5 units in 82 × 82 cells of 0.25, ", bake, StringComparison.Ordinal);
+        Assert.Matches(@"\d+ walkable in 1 part, in [0-9.]+ ms\.$", bake);
+    }
 }
