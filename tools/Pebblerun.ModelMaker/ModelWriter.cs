@@ -36,6 +36,9 @@ internal sealed class ModelWriter
         return p;
     }
 
+    /// <summary>The part of that name, for details drawn over a shared body.</summary>
+    public Part GetPart(string name) => parts.Single(p => p.Name == name);
+
     /// <summary>A clip block, written as it stands.</summary>
     public ModelWriter Clip(string text)
     {
@@ -86,6 +89,8 @@ internal sealed class ModelWriter
         }
 
         public int Count => cells.Count;
+
+        public string Name => name;
 
         public IReadOnlyDictionary<(int X, int Y, int Z), char> Cells => cells;
 

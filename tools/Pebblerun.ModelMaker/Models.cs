@@ -6,7 +6,7 @@ namespace Pebblerun.ModelMaker;
 /// </summary>
 internal static class Models
 {
-    private const string HumanoidWalk = """
+    internal const string HumanoidWalk = """
         clip walk when IsMove period 0.5
           turn legL x 35
           turn legR x 35 phase 180
@@ -104,7 +104,7 @@ internal static class Models
     }
 
     /// <summary>Eight voxels wide, four deep, fifteen tall; the player's cap and straps are drawn over it.</summary>
-    private static void Humanoid(ModelWriter m, char legs, char shoes, char torso, char sleeves, char skin, char hair, char eyes)
+    internal static void Humanoid(ModelWriter m, char legs, char shoes, char torso, char sleeves, char skin, char hair, char eyes)
     {
         m.AddPart("legL", 2f, 5f, 1.5f).Box(legs, 1, 1, 1, 2, 4, 2).Box(shoes, 1, 0, 1, 2, 0, 3);
         m.AddPart("legR", 6f, 5f, 1.5f).Box(legs, 5, 1, 1, 6, 4, 2).Box(shoes, 5, 0, 1, 6, 0, 3);

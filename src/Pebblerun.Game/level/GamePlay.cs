@@ -2,7 +2,7 @@ namespace Pebblerun.Game;
 
 /// <summary>
 /// The match controller that every level scene holds once. The start button starts the match (the
-/// egg spawners and the music); reaching the finish pays 5 gold per chick in the chain and ends it
+/// human spawn points, the egg spawners and the music); reaching the finish pays 5 gold per chick in the chain and ends it
 /// as won; the player's death ends it as lost, with an interstitial on some deaths and a message
 /// box that leads back to the lobby.
 /// </summary>
@@ -21,6 +21,7 @@ public class GamePlay : Behaviour
 
     private static readonly PerRun<DeathCount> deaths = new(static () => new DeathCount());
 
+    private HumanManager? humanSpawnMgr;
     private readonly List<EggSpawner> eggSpawnerList = new();
     private EventHelper eventHelper = new();
     private readonly PlaySoundParams bgmSoundParams = new() { Loop = true, SpatialBlend = 0f, VolumeInSoundGroup = 0.2f, Mix = AudioMix.Music };
@@ -36,6 +37,9 @@ public class GamePlay : Behaviour
 
     public IReadOnlyList<EggSpawner> EggSpawners => eggSpawnerList;
 
+    /// <summary>The level's human spawn points, or null in a level without humans.</summary>
+    public HumanManager? HumanSpawnManager => humanSpawnMgr;
+
     protected override void Awake()
     {
         curChickentCount = 0;
@@ -46,6 +50,7 @@ public class GamePlay : Behaviour
         eventHelper.Subscribe(Constant.EventDef.MissionCheck, OnMissionCheck);
         // The whole scene is live before anything in it wakes, so every spawner is found here.
         eggSpawnerList.AddRange(FindObjectsOfType<EggSpawner>());
+        humanSpawnMgr = FindObjectOfType<HumanManager>();
     }
 
     protected override void OnDestroy() => Clear();
@@ -58,6 +63,7 @@ public class GamePlay : Behaviour
     private void OnStartGame(object? sender, GameEventArgs e)
     {
         Time.timeScale = 1f;
+        humanSpawnMgr?.OnGameStart();
         foreach (EggSpawner spawner in eggSpawnerList)
             spawner.OnGameStart();
         bgmSoundId = GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("bgm", "mp3"), Constant.SoundGroup.UI, 0, bgmSoundParams);
@@ -117,6 +123,7 @@ public class GamePlay : Behaviour
 
     private void EndMatch()
     {
+        humanSpawnMgr?.OnGameOver();
         foreach (EggSpawner spawner in eggSpawnerList)
             spawner.OnGameOver();
         GameEntry.Entity.HideAllLoadedEntities();

@@ -88,6 +88,7 @@ public sealed partial class PlayerEntity : PawnEntity, IBeHitted, IBeBombed
         PlayPawnSound("playerbehitted");
         hp = Math.Max(0f, hp - 1f);
         ShowHP();
+        Log.Info($"The player is hit: {hp:0} of {maxHP:0} hit points left.");
         if (hp == 0f)
             Dead();
         return true;

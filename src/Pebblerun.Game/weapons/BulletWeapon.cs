@@ -20,6 +20,7 @@ public abstract class BulletWeapon : Weapon
 
     protected int curBulletCount;
     protected PlaySoundParams soundParam = new();
+    private bool reloading;
 
     public int BulletsLeft => curBulletCount;
 
@@ -55,6 +56,7 @@ public abstract class BulletWeapon : Weapon
             return;
         OnMagazineEmpty();
         Invoke(nameof(ReloadBullet), reloadTime);
+        reloading = true;
         if (!bPlayer)
             return;
         Log.Info(string.Create(CultureInfo.InvariantCulture, $"The player's {Name} reloads for {reloadTime:0.##} s."));
@@ -71,5 +73,19 @@ public abstract class BulletWeapon : Weapon
     {
     }
 
-    public void ReloadBullet() => curBulletCount = maxBulletCount;
+    public void ReloadBullet()
+    {
+        curBulletCount = maxBulletCount;
+        reloading = false;
+    }
+
+    /// <summary>
+    /// Switching the weapon off (its holder hidden) ends a reload under way; it is finished when the
+    /// weapon comes back, so a human shown again from the pool holds a full magazine.
+    /// </summary>
+    protected override void OnEnable()
+    {
+        if (reloading)
+            ReloadBullet();
+    }
 }
