@@ -5,13 +5,17 @@ using Pebblerun.Platform.BehaviourTrees;
 
 namespace Pebblerun.Bench;
 
-/// <summary>Paths across 60 × 60 levels, one with strewn obstacles and one a maze, and one frame of 50 behaviour trees.</summary>
+/// <summary>
+/// Paths across 60 × 60 levels, one with strewn obstacles and one a maze; baking the strewn level's
+/// navigation mesh; and one frame of 50 behaviour trees.
+/// </summary>
 public class AiBench
 {
     private Engine? engine;
     private string? dataDir;
     private string? contentDir;
     private readonly NavMeshPath path = new();
+    private List<NavBox> strewn = new();
 
     internal static IEnumerable<Figure> Run()
     {
@@ -19,10 +23,18 @@ public class AiBench
         yield return new Figure("ai", "path60", ns[nameof(Path60)] / 1e6, "ms");
         yield return new Figure("ai", "maze60", ns[nameof(Maze60)] / 1e6, "ms");
         yield return new Figure("ai", "trees50", ns[nameof(Trees50)] / 1e6, "ms");
+        yield return new Figure("ai", "navbuild", ns[nameof(NavBuild)] / 1e6, "ms");
     }
 
     [GlobalSetup(Target = nameof(Path60))]
     public void SetUpLevel() => OpenLevel(Level60());
+
+    [GlobalSetup(Target = nameof(NavBuild))]
+    public void SetUpBuild()
+    {
+        Open();
+        strewn = Level60();
+    }
 
     [GlobalSetup(Target = nameof(Maze60))]
     public void SetUpMaze() => OpenLevel(Maze60Level());
@@ -106,6 +118,10 @@ public class AiBench
 
     [Benchmark]
     public void Maze60() => NavMesh.CalculatePath(From, To, path);
+
+    /// <summary>The whole bake of the strewn 60 × 60 level: surface, clearance, links and parts.</summary>
+    [Benchmark]
+    public void NavBuild() => NavMesh.Bake(strewn);
 
     /// <summary>One frame in which 50 trees each re-check a guarded branch and run a long action.</summary>
     [Benchmark]

@@ -7,7 +7,7 @@ internal static class BenchSuites
     {
         ["core"] = CoreBench.Run,
         ["ui"] = UIBench.Run,
-        ["ai"] = AiBench.Run,
+        ["ai"] = () => AiBench.Run().Concat(HumansBench.Run()),
         ["draw"] = DrawBench.Run,
         ["framework"] = FrameworkBench.Run,
         ["physics"] = () => PhysicsBench.Run().Concat(TriggerBench.Run()),

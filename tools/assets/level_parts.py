@@ -1,5 +1,6 @@
 """Pieces the level scripts build their scenes from: boxes of a material, colliders, islands of grass
-over earth, plank bridges, nests with their egg spawners and placed scenery templates."""
+over earth, plank bridges, nests with their egg spawners, the finish gate, the hostile humans' spawn
+points and placed scenery templates."""
 from asset_json import obj
 
 MAT = "Assets/ProjectRes/Materials/"
@@ -50,6 +51,47 @@ def nest(name, x, z, quota, interval):
         box("Straw", (0, 0.03, 0), (1.5, 0.06, 1.5), "straw", kind="Cylinder"),
         box("Hollow", (0, 0.045, 0), (1.05, 0.06, 1.05), "dirt", kind="Cylinder"),
     ], position=[x, 0, z])
+
+
+def gate(z):
+    """The finish: a chequered banner between two posts over a line on the ground, and a flag on a
+    tall pole. The finish zone lies just past the line, so the player walks under the banner."""
+    parts = [box("PostL", (-3.6, 1.1, 0), (0.3, 2.2, 0.3), "bark", kind="Cylinder"),
+             box("PostR", (3.6, 1.1, 0), (0.3, 2.2, 0.3), "bark", kind="Cylinder"),
+             box("Pole", (4.4, 1.8, 0.9), (0.14, 3.6, 0.14), "banner", kind="Cylinder"),
+             box("Flag", (4.95, 3.3, 0.9), (1.0, 0.62, 0.06), "flag")]
+    for i in range(18):
+        for row in range(2):
+            tile = "banner" if (i + row) % 2 == 0 else "checker"
+            parts.append(box(f"Banner{i}_{row}", (-3.4 + i * 0.4, 1.95 + row * 0.4, 0), (0.4, 0.4, 0.1), tile))
+    for i in range(16):
+        for row in range(2):
+            tile = "banner" if (i + row) % 2 == 0 else "checker"
+            parts.append(box(f"Line{i}_{row}", (-3.75 + i * 0.5, 0.01, -0.25 + row * 0.5), (0.5, 0.02, 0.5), tile))
+    finish = obj("FinishPoint", [collider((8, 3, 1), (0, 1.5, 0), trigger=True), {"type": "FinishPoint"}], position=[0, 0, 1.2])
+    return obj("Finish", [], [finish] + parts, position=[0, 0, z])
+
+
+def hay_bale(name, x, z, turn=0):
+    """A bale of straw: an obstacle that humans walk round and bullets stop at."""
+    return obj(name, [collider((1.1, 0.8, 0.8), (0, 0.4, 0))], [
+        box("Straw", (0, 0.4, 0), (1.1, 0.8, 0.8), "straw"),
+        box("Band", (0, 0.4, 0), (0.12, 0.82, 0.82), "bark"),
+    ], position=[x, 0, z], rotation=[0, turn, 0])
+
+
+def human_spawn(name, x, z, human, wait, interval, max_count=1, ready=True):
+    """Where humans of one kind enter the level: the first waits `wait` seconds after the start,
+    then one more every `interval` seconds while fewer than `max_count` of them are alive."""
+    fields = {"humanType": human, "waitTime": wait, "SpawnInterval": interval, "maxCount": max_count}
+    if not ready:
+        fields["IsReadyToSpawn"] = False
+    return obj(name, [{"type": "HumanSpawnPoint", "fields": fields}], position=[x, 0, z])
+
+
+def human_manager(*points):
+    """The level's human spawn points under the manager that the match controller starts and stops."""
+    return obj("HumanManager", [{"type": "HumanManager"}], list(points))
 
 
 def scenery(kind, x, z, scale=1.0, turn=0):

@@ -13,28 +13,9 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from asset_json import obj, write_scene  # noqa: E402
-from level_parts import box, bridge, collider, island, level_frame, nest, scenery  # noqa: E402
+from level_parts import bridge, gate, island, level_frame, nest, scenery  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
-
-
-def gate(z):
-    """The finish: a chequered banner between two posts over a line on the ground, and a flag on a
-    tall pole. The finish zone lies just past the line, so the player walks under the banner."""
-    parts = [box("PostL", (-3.6, 1.1, 0), (0.3, 2.2, 0.3), "bark", kind="Cylinder"),
-             box("PostR", (3.6, 1.1, 0), (0.3, 2.2, 0.3), "bark", kind="Cylinder"),
-             box("Pole", (4.4, 1.8, 0.9), (0.14, 3.6, 0.14), "banner", kind="Cylinder"),
-             box("Flag", (4.95, 3.3, 0.9), (1.0, 0.62, 0.06), "flag")]
-    for i in range(18):
-        for row in range(2):
-            tile = "banner" if (i + row) % 2 == 0 else "checker"
-            parts.append(box(f"Banner{i}_{row}", (-3.4 + i * 0.4, 1.95 + row * 0.4, 0), (0.4, 0.4, 0.1), tile))
-    for i in range(16):
-        for row in range(2):
-            tile = "banner" if (i + row) % 2 == 0 else "checker"
-            parts.append(box(f"Line{i}_{row}", (-3.75 + i * 0.5, 0.01, -0.25 + row * 0.5), (0.5, 0.02, 0.5), tile))
-    finish = obj("FinishPoint", [collider((8, 3, 1), (0, 1.5, 0), trigger=True), {"type": "FinishPoint"}], position=[0, 0, 1.2])
-    return obj("Finish", [], [finish] + parts, position=[0, 0, z])
 
 
 def decoration():
