@@ -133,7 +133,8 @@ def human(h):
             "sharedMaterial": {"asset": "Assets/ProjectRes/Materials/pawn.mat"}}}]),
         # Held low and near the middle, so that the barrel's line runs at the player it faces and at
         # the height of a chick.
-        obj("Weapon", weapon_tuning(h), prefab=PROPS + h["weapon"] + ".prefab", position=[0.12, 0.36, 0.2]),
+        obj("Weapon", weapon_tuning(h), prefab=PROPS + h["weapon"] + ".prefab", position=[0.12, 0.36, 0.2],
+            scale=[0.85, 0.85, 0.85]),
         obj("Explosion", [{"type": "VoxelShatter"}]),
         health_bar(),
     ], layer="Human")

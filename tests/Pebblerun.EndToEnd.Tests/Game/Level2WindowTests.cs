@@ -18,16 +18,23 @@ public class Level2WindowTests
 
     private static bool StrawHat(Raylib_cs.Color c) => c.R > 200 && c.G is > 165 and < 215 && c.B < 120;
 
-    /// <summary>The humans shown whose feet and bar the camera sees, with their screen points (pixels from the top left).</summary>
-    private static List<(HumanEntity Human, Vector2 Feet, Vector2 Bar)> InView()
+    /// <summary>The top of a human's head: the farmer's hat, the others' caps.</summary>
+    private const float HeadTop = 1.36f;
+
+    /// <summary>
+    /// The living humans whose feet and bar the camera sees, with the screen points (pixels from the top
+    /// left) of their heads and bars.
+    /// </summary>
+    private static List<(HumanEntity Human, Vector2 Head, Vector2 Bar)> InView()
     {
         var seen = new List<(HumanEntity, Vector2, Vector2)>();
-        foreach (HumanEntity human in EngineObject.FindObjectsOfType<HumanEntity>())
+        foreach (HumanEntity human in EngineObject.FindObjectsOfType<HumanEntity>().Where(h => !h.IsDead))
         {
             Vector3 feet = Camera.main!.WorldToScreenPoint(human.transform.position);
+            Vector3 head = Camera.main!.WorldToScreenPoint(human.transform.position + new Vector3(0f, HeadTop, 0f));
             Vector3 bar = human.GetComponentInChildren<Slider>()!.transform.position;
             if (feet.X is > 60 and < 1220 && feet.Y is > 60 and < 620 && bar.X is > 60 and < 1220 && bar.Y is > 60 and < 660)
-                seen.Add((human, new Vector2(feet.X, 720 - feet.Y), new Vector2(bar.X, 720 - bar.Y)));
+                seen.Add((human, new Vector2(head.X, 720 - head.Y), new Vector2(bar.X, 720 - bar.Y)));
         }
         return seen;
     }
@@ -55,25 +62,24 @@ public class Level2WindowTests
         player.GetComponent<Rigidbody>()!.isKinematic = true;
         player.transform.position = new Vector3(0f, 0f, 15f);
         player.gameObject.layer = LayerMask.NameToLayer("Ignore Raycast");
-        Physics.IgnoreLayerCollision(LayerMask.NameToLayer("Bullet"), player.gameObject.layer);
 
         game.RunUntil(() => InView().Count >= 2 && BulletsInView() > 0, 30, "two humans in view, shooting");
         string png = Shot("level2-humans-shoot.png");
         game.Screenshot(png);
 
-        List<(HumanEntity Human, Vector2 Feet, Vector2 Bar)> seen = InView();
+        List<(HumanEntity Human, Vector2 Head, Vector2 Bar)> seen = InView();
         Assert.True(Count(png, 0, 0, 1280, 720, StrawHat) > 150, "no farmer's straw hat in the picture");
-        foreach ((HumanEntity human, Vector2 feet, Vector2 bar) in seen)
+        foreach ((HumanEntity human, Vector2 head, Vector2 bar) in seen)
         {
-            // The bar is drawn from its bottom middle upwards, over the head and well above the feet.
-            Assert.True(feet.Y - bar.Y > 60, $"{human.name}'s bar at {bar} is not over its head (feet at {feet})");
+            // The bar is drawn from its bottom middle upwards, just over the top of the head.
+            Assert.True(bar.Y < head.Y && head.Y - bar.Y < 40 && MathF.Abs(bar.X - head.X) < 40, $"{human.name}'s bar at {bar} is not over its head at {head}");
             Assert.True(Count(png, (int)bar.X - 40, (int)bar.Y - 16, 80, 16, BarOrange) > 200, $"no orange bar over {human.name} at {bar}");
         }
 
         game.Seconds(2);
+        game.RunUntil(() => InView().Count >= 2, 20, "two humans in view again");
         string later = Shot("level2-humans-keep-away.png");
         game.Screenshot(later);
-        Assert.NotEmpty(InView());
         Assert.Empty(game.Errors);
     }
 }

@@ -9,8 +9,6 @@ public sealed class Level2 : IDisposable
     /// <summary>The player's shotgun hangs this far right of the way it faces.</summary>
     private const float GunOffset = 0.3f;
 
-    private const float BulletSpeed = 32f;
-
     public Level2(string? bag = null)
     {
         string? settings = bag == null ? null : JsonSerializer.Serialize(new Dictionary<string, string> { [Constant.Setting.BagData] = bag });
@@ -63,7 +61,8 @@ public sealed class Level2 : IDisposable
     {
         Vector3 from = Player.transform.position;
         Vector3 to = human.transform.position - from;
-        Vector3 lead = human.transform.position + human.GetComponent<NavMoveComponent>()!.Velocity() * (to.Length() / BulletSpeed) - from;
+        float bulletSpeed = Game.Engine.Assets.Load<GameObject>(AssetUtility.GetEntityAsset("GatlinBullet")).GetComponent<BulletData>()!.Speed;
+        Vector3 lead = human.transform.position + human.GetComponent<NavMoveComponent>()!.Velocity() * (to.Length() / bulletSpeed) - from;
         float distance = MathF.Sqrt(lead.X * lead.X + lead.Z * lead.Z);
         // The gun is on the right: face a little to the left of the mark.
         float yaw = MathF.Atan2(lead.X, lead.Z) - MathF.Asin(Math.Min(1f, GunOffset / distance));

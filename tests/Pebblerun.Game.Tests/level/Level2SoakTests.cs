@@ -44,7 +44,6 @@ public class Level2SoakTests
         // The humans' subject is the player, not its life: bullets pass through it, and nothing shoves it off the way.
         player.GetComponent<Rigidbody>()!.isKinematic = true;
         player.gameObject.layer = LayerMask.NameToLayer("Ignore Raycast");
-        Physics.IgnoreLayerCollision(LayerMask.NameToLayer("Bullet"), player.gameObject.layer);
 
         int next = 1, step = 1, checkedHumans = 0, mostAtOnce = 0;
         double end = level.Time + Minutes * 60;
