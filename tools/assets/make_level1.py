@@ -12,23 +12,19 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from asset_json import obj, write_scene  # noqa: E402
-from level_parts import bridge, gate, island, level_frame, nest, scenery  # noqa: E402
+from asset_json import write_scene  # noqa: E402
+from level_parts import bridge, decoration, gate, island, level_frame, nest  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 
 
-def decoration():
+def scenery_of_level():
     trees = [(-3.1, 7.8, 0.8), (3.2, 8.4, 0.75), (-4.1, 23.1, 0.85), (4.2, 15.0, 0.75), (-3.0, 36.2, 0.8), (3.1, 36.4, 0.7)]
     tufts = [(-2.6, -1.8), (2.2, 1.6), (-3.3, 3.1), (3.1, 7.9), (-1.9, 8.4), (-4.2, 15.2), (0.8, 15.6),
              (3.9, 22.9), (-0.6, 23.3), (-4.0, 19.8), (2.7, 30.2), (-3.2, 30.6), (1.6, 36.2)]
     flowers = [(-2.2, 2.2), (2.8, 5.6), (-3.4, 0.2), (-1.2, 15.1), (4.1, 18.1), (-3.8, 17.1), (1.9, 23.2), (-1.8, 30.0), (3.5, 31.8)]
     fence = [(-3.0 + i * 1.0, -2.75) for i in range(7)]
-    objects = [scenery("Tree", x, z, s) for x, z, s in trees]
-    objects += [scenery("Grass", x, z, 1.3) for x, z in tufts]
-    objects += [scenery("Flower", x, z, 1.2) for x, z in flowers]
-    objects += [scenery("Fence", x, z, 0.85) for x, z in fence]
-    return objects
+    return decoration(trees, tufts, flowers, fence)
 
 
 def level():
@@ -43,7 +39,7 @@ def level():
         nest("NestB", -2.5, 17.5, 2, 1.5),
         nest("NestC", 2.5, 20.5, 2, 1.5),
         gate(33),
-    ] + decoration()
+    ] + scenery_of_level()
 
 
 write_scene(os.path.join(ROOT, "Assets/Scenes/Level_1.scene"), level())

@@ -15,7 +15,7 @@ import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
 from asset_json import write_scene  # noqa: E402
-from level_parts import bridge, gate, hay_bale, human_manager, human_spawn, island, level_frame, nest, scenery  # noqa: E402
+from level_parts import bridge, decoration, gate, hay_bale, human_manager, human_spawn, island, level_frame, nest  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 
@@ -30,18 +30,14 @@ def humans():
     )
 
 
-def decoration():
+def scenery_of_level():
     trees = [(-3.2, 6.6, 0.8), (3.3, -1.5, 0.75), (-7.2, 13.0, 0.85), (7.1, 27.0, 0.8), (-5.0, 34.0, 0.85),
              (4.8, 43.0, 0.9), (-1.8, 40.5, 0.75), (5.2, 33.5, 0.7), (-4.2, 57.0, 0.8)]
     tufts = [(-2.6, -1.6), (2.4, 1.8), (-6.5, 17.5), (6.8, 20.0), (1.2, 15.8), (-2.8, 24.6), (3.6, 36.0),
              (-3.4, 38.6), (0.6, 43.2), (-3.6, 50.0), (4.0, 56.6)]
     flowers = [(-1.6, 2.6), (3.0, 5.2), (-7.0, 21.2), (7.0, 17.0), (2.8, 26.4), (-5.4, 40.0), (1.6, 49.2), (-2.4, 56.4)]
     fence = [(-7.0 + i * 1.0, 27.6) for i in range(4)] + [(4.0 + i * 1.0, 27.6) for i in range(4)]
-    objects = [scenery("Tree", x, z, s) for x, z, s in trees]
-    objects += [scenery("Grass", x, z, 1.3) for x, z in tufts]
-    objects += [scenery("Flower", x, z, 1.2) for x, z in flowers]
-    objects += [scenery("Fence", x, z, 0.85) for x, z in fence]
-    return objects
+    return decoration(trees, tufts, flowers, fence)
 
 
 def level():
@@ -64,7 +60,7 @@ def level():
         hay_bale("Bale4", 5.4, 19.6, 0),
         humans(),
         gate(54),
-    ] + decoration()
+    ] + scenery_of_level()
 
 
 write_scene(os.path.join(ROOT, "Assets/Scenes/Level_2.scene"), level())

@@ -128,10 +128,7 @@ public sealed class HumanEntity : PawnEntity, IBeHitted
         weapon?.StopFire();
         weaponObj?.SetActive(false);
         PlayPawnSound("chickendead");
-        if (explosionObj != null)
-            explosionObj.Play(DeathSeconds, OnDeathPlayed);
-        else
-            Invoke(nameof(OnDeathPlayed), DeathSeconds);
+        Shatter(explosionObj, DeathSeconds, OnDeathPlayed);
         IsDead = true;
         hpSlider?.gameObject.SetActive(false);
         Log.Info($"A {kind} is down and shatters.");

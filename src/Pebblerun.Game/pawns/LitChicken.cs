@@ -126,10 +126,7 @@ public sealed class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeBombed
             body.velocity = Vector3.Zero;
         explosionObj?.SetCenter(transform.position);
         PlayPawnSound("chickendead");
-        if (explosionObj != null)
-            explosionObj.Play(ShatterSeconds, Dead);
-        else
-            Invoke(nameof(Dead), ShatterSeconds);
+        Shatter(explosionObj, ShatterSeconds, Dead);
         return true;
     }
 

@@ -27,6 +27,18 @@ public abstract class PawnEntity : EntityLogic
         GameEntry.Entity.HideEntity(Entity.Id);
     }
 
+    /// <summary>
+    /// Breaks the pawn's model into its voxels over <paramref name="seconds"/>, then runs
+    /// <paramref name="onPlayed"/>, a method of this pawn; a pawn without the effect only waits the time out.
+    /// </summary>
+    protected void Shatter(VoxelShatter? effect, float seconds, Action onPlayed)
+    {
+        if (effect != null)
+            effect.Play(seconds, onPlayed);
+        else
+            Invoke(onPlayed.Method.Name, seconds);
+    }
+
     /// <summary>Plays one of the pawn sounds (a .wav) from where the pawn stands.</summary>
     protected void PlayPawnSound(string soundName) =>
         GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset(soundName, "wav"), Constant.SoundGroup.Space, 0,

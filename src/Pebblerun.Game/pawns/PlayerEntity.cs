@@ -111,10 +111,7 @@ public sealed partial class PlayerEntity : PawnEntity, IBeHitted, IBeBombed
             body.velocity = Vector3.Zero;
             body.isKinematic = true;
         }
-        if (explosionObj != null)
-            explosionObj.Play(DeathSeconds, OnDeathPlayed);
-        else
-            Invoke(nameof(OnDeathPlayed), DeathSeconds);
+        Shatter(explosionObj, DeathSeconds, OnDeathPlayed);
         IsDead = true;
         hpSlider?.gameObject.SetActive(false);
         DropHandProp();

@@ -1,4 +1,5 @@
 using Pebblerun.Platform.BehaviourTrees;
+using Pebblerun.Testing;
 
 namespace Pebblerun.Game.Tests;
 
@@ -46,21 +47,5 @@ public static class HumanRig
     }
 
     /// <summary>The node of that type in a human's tree (the only one of its type).</summary>
-    public static T Node<T>(this HumanEntity human) where T : TreeNode => Nodes(human.GetComponent<BehaviorTree>()!.rootNode!).OfType<T>().Single();
-
-    private static IEnumerable<TreeNode> Nodes(TreeNode node)
-    {
-        yield return node;
-        IEnumerable<TreeNode> children = node switch
-        {
-            Composite c => c.Children,
-            Decorator d => [d.child],
-            _ => [],
-        };
-        foreach (TreeNode child in children)
-        {
-            foreach (TreeNode n in Nodes(child))
-                yield return n;
-        }
-    }
+    public static T Node<T>(this HumanEntity human) where T : TreeNode => TreeNodes.All(human.GetComponent<BehaviorTree>()!.rootNode!).OfType<T>().Single();
 }

@@ -26,21 +26,5 @@ internal static class TreeFixture
 
     /// <summary>The node of that type and label (or the only one of that type), depth first.</summary>
     public static T Node<T>(BehaviorTree tree, string? label = null) where T : TreeNode =>
-        All(tree.rootNode!).OfType<T>().Single(n => label == null || n.name == label);
-
-    private static IEnumerable<TreeNode> All(TreeNode node)
-    {
-        yield return node;
-        IEnumerable<TreeNode> children = node switch
-        {
-            Composite c => c.Children,
-            Decorator d => [d.child],
-            _ => [],
-        };
-        foreach (TreeNode child in children)
-        {
-            foreach (TreeNode n in All(child))
-                yield return n;
-        }
-    }
+        TreeNodes.All(tree.rootNode!).OfType<T>().Single(n => label == null || n.name == label);
 }
