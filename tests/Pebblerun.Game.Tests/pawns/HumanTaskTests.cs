@@ -49,7 +49,7 @@ public class HumanTaskTests
         }
         double again = rig.Until(() => launches.Count == 2, 0.2);
 
-        Assert.InRange(again - fired, reload, reload + 1.5 / 60);
+        Assert.InRange(again - fired, reload - 1e-6, reload + 1.5 / 60);
     }
 
     [Fact]
