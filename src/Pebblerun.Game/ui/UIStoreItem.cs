@@ -28,8 +28,8 @@ public sealed class UIStoreItem : UIBehaviour
 
     public Button? btn;
 
-    /// <summary>The colour of the buy button when the balance is below the price.</summary>
-    public Color lockedColor = new(0.62f, 0.65f, 0.7f);
+    /// <summary>The colour of the buy button when the balance is below the price: a slate dark enough for its white label.</summary>
+    public Color lockedColor = new(0.37f, 0.42f, 0.48f);
 
     public UIStore? store;
 

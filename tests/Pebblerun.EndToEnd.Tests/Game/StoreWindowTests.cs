@@ -41,10 +41,10 @@ public class StoreWindowTests
         using GameSession game = OpenStore(locale, TwoProps);
         game.Screenshot(png);
 
-        // The cream panel; green buy buttons for the shotgun and the plasma beam, a grey one for the gatling.
+        // The cream panel; green buy buttons for the shotgun and the plasma beam, a slate grey one for the gatling.
         Assert.True(Count(png, 500, 480, 300, 40, c => c.R > 240 && c.G > 235 && c.B > 215) > 8000, "no panel");
         int[] green = [.. Enumerable.Range(0, 3).Select(k => Count(png, 300 + 250 * k, 390, 180, 55, c => c.G > 130 && c.R < 90 && c.B < 100))];
-        int grey = Count(png, 550, 390, 180, 55, c => Math.Abs(c.R - c.B) < 40 && c.R is > 130 and < 200 && c.G > 130);
+        int grey = Count(png, 550, 390, 180, 55, c => c.B > c.R && c.B - c.R < 40 && c.R is > 60 and < 110 && c.G > 70);
         Assert.True(green[0] > 3000 && green[1] == 0 && green[2] > 3000 && grey > 3000, $"buy buttons: green {string.Join(", ", green)}, grey {grey}");
         // Icons in the first two bag slots, none in the third.
         int[] icons = [.. Enumerable.Range(0, 3).Select(k => Count(png, 150 + 128 * k, 555, 65, 50, c => c.R + c.G + c.B > 330 || c.R > 110))];

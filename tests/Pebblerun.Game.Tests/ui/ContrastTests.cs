@@ -8,7 +8,7 @@ public class ContrastTests
 {
     private const double Least = 3.0;
 
-    public static TheoryData<string> Screens => new() { "lobby", "settings", "hud", "pause", "message box" };
+    public static TheoryData<string> Screens => new() { "lobby", "settings", "store", "hud", "pause", "message box" };
 
     [Theory]
     [MemberData(nameof(Screens))]
@@ -35,6 +35,9 @@ public class ContrastTests
         {
             case "settings":
                 game.Click("SettingsButton");
+                break;
+            case "store":
+                game.Click("StoreButton");
                 break;
             case "pause":
                 game.Press(KeyCode.Escape);
