@@ -135,4 +135,22 @@ public class HumanEntityTests
         Assert.InRange(bar.X, head.X - 40f, head.X + 40f);
         Assert.InRange(bar.Y, head.Y, head.Y + 40f);
     }
+
+    [Fact]
+    public void HumansWalkingTheirTrees_AllocateNothingInASteadyFrame()
+    {
+        using var rig = new GameRig();
+        rig.Field(60f);
+        PlayerEntity player = rig.ShowPlayer(Vector3.Zero).Pinned(Vector3.Zero);
+        HumanEntity farmer = rig.ShowHuman("Farmer", new Vector3(6f, 0f, 0f));
+        rig.ShowHuman("Guard", new Vector3(-20f, 0f, 20f));
+        rig.Seconds(3);
+        Assert.True(farmer.Node<KeepAway>().isRunning);
+
+        // A round that holds a shot pays for its bullet; the least of the rounds is what walking costs.
+        long allocated = Testing.Allocations.LeastOf(4, () => rig.Frames(20));
+
+        Assert.Equal(0, allocated);
+        Assert.Same(player.gameObject, farmer.Target);
+    }
 }
