@@ -1,7 +1,8 @@
 namespace Pebblerun.Platform.BehaviourTrees;
 
 /// <summary>
-/// Runs a behaviour tree on its object: one update of the tree per frame, in Update. The nodes
+/// Runs a behaviour tree on its object: one update of the tree per frame in which game time
+/// passes, in Update (none while the time scale is 0). The nodes
 /// and shared variables are built from <see cref="asset"/> the first time they are needed and
 /// belong to this component alone.
 /// </summary>
@@ -80,7 +81,8 @@ public sealed partial class BehaviorTree : Behaviour
 
     protected override void Update()
     {
-        if (!isRunning || isPaused || root == null || builtFrom != asset)
+        // While game time stands still (a paused game) the world the tree acts on stands still too.
+        if (!isRunning || isPaused || root == null || builtFrom != asset || Time.deltaTime <= 0f)
             return;
         try
         {

@@ -124,4 +124,21 @@ public class HumanTaskTests
 
         Assert.True(farmer.Weapon!.IsReload(), "the farmer did not shoot when the player came within 6");
     }
+
+    [Fact]
+    public void InAPausedGame_AFarmerWithThePlayerInRange_HoldsItsFire()
+    {
+        using var rig = new GameRig();
+        (HumanEntity farmer, PlayerEntity player) = Standoff(rig, 7f);
+        rig.Frames(5);
+
+        Time.timeScale = 0f;
+        player.transform.position = new Vector3(3f, 0f, 0f);
+        rig.Frames(30);
+        Assert.False(farmer.Weapon!.IsReload(), "the farmer shot in a paused game");
+
+        Time.timeScale = 1f;
+        rig.Frames(1);
+        Assert.True(farmer.Weapon.IsReload());
+    }
 }

@@ -25,6 +25,23 @@ public class BehaviorTreeTests
     }
 
     [Fact]
+    public void WhileGameTimeStandsStill_TheTreeIsNotUpdated_AndItGoesOnWhenTimeRunsAgain()
+    {
+        using var t = new TestEngine();
+        BehaviorTree tree = TreeFixture.Run(t, OneAction);
+        t.Frames(3);
+        Forever task = TreeFixture.Node<Forever>(tree);
+
+        Time.timeScale = 0f;
+        t.Frames(5);
+        Assert.Equal((1, 3, 0), (task.starts, task.updates, task.ends));
+
+        Time.timeScale = 1f;
+        t.Frames(2);
+        Assert.Equal((1, 5, 0), (task.starts, task.updates, task.ends));
+    }
+
+    [Fact]
     public void StartTree_WhilePaused_StartsAfresh()
     {
         using var t = new TestEngine();
