@@ -52,6 +52,7 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
     {
         otherDrawCalls = 0;
         batches.drawCalls = 0;
+        Raylib_cs.Raylib.ClearBackground(RaylibColors.From(view.skyColor with { a = 1f }));
         Raylib_cs.Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(view.projection));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view.view));

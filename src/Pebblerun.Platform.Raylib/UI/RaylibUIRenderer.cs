@@ -95,7 +95,5 @@ public sealed class RaylibUIRenderer : IUIRenderer, IDisposable
 
     private static Rectangle ToRaylib(Rect r) => new(r.x, RaylibWindow.FlipY(r.yMax), r.width, r.height);
 
-    private static Raylib_cs.Color ToRaylib(Color c) => new(Byte(c.r), Byte(c.g), Byte(c.b), Byte(c.a));
-
-    private static byte Byte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
+    private static Raylib_cs.Color ToRaylib(Color c) => RaylibColors.From(c);
 }

@@ -9,7 +9,7 @@ namespace Pebblerun.Platform.Raylib;
 /// </summary>
 public sealed partial class RaylibWindow : IWindow
 {
-    private static readonly Raylib_cs.Color Sky = new(150, 196, 232, 255);
+    private static readonly Raylib_cs.Color Sky = RaylibColors.From(Light.DefaultSky);
     private bool closed;
 
     /// <param name="maxFramesPerSecond">The frame-rate cap; 0 for none (benchmarks).</param>

@@ -28,14 +28,15 @@ public interface IRenderBackend : IDisposable
     int drawCalls { get; }
 }
 
-/// <summary>What a frame of the 3D scene is seen from and lit by.</summary>
+/// <summary>What a frame of the 3D scene is seen from and lit by, and the sky behind it.</summary>
 public readonly record struct SceneView(
     Matrix4x4 view,
     Matrix4x4 projection,
     Vector3 cameraPosition,
     Vector3 lightDirection,
     Color lightColor,
-    Color ambientColor);
+    Color ambientColor,
+    Color skyColor);
 
 public readonly record struct CubeInstance(Matrix4x4 world, Color color);
 

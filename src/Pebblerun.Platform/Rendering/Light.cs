@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Pebblerun.Platform;
 
 /// <summary>
-/// The sun: a directional light shining along its object's forward axis, with a colour and an
-/// ambient share that keeps faces turned away from it readable. The first enabled light lights the
+/// The sun: a directional light shining along its object's forward axis, with a colour, an
+/// ambient share that keeps faces turned away from it readable, and the colour of its sky. The first enabled light lights the
 /// scene; without one a soft light from above, behind and to the left is used.
 /// </summary>
 public sealed class Light : Behaviour, IListed
@@ -21,6 +21,12 @@ public sealed class Light : Behaviour, IListed
 
     /// <summary>Light that reaches every face, from the sky above and, dimmer, bounced off the ground.</summary>
     public Color ambientColor = DefaultAmbient;
+
+    /// <summary>A clear blue, used also when the scene has no light.</summary>
+    public static readonly Color DefaultSky = new(0.59f, 0.77f, 0.91f);
+
+    /// <summary>The sky seen behind the scene this sun lights, wherever nothing is drawn.</summary>
+    public Color skyColor = DefaultSky;
 
     int IListed.listIndex { get; set; } = -1;
 

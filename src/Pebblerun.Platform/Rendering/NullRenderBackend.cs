@@ -36,9 +36,13 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>The meshes drawn in the last scene, in order.</summary>
     public List<MeshData> meshes { get; } = new();
 
+    /// <summary>What the last scene was seen from and lit by.</summary>
+    public SceneView lastView { get; private set; }
+
     public void BeginScene(in SceneView view)
     {
         scenesBegun++;
+        lastView = view;
         meshDraws = cubeDraws = cubes = quadDraws = quads = 0;
         meshes.Clear();
         cubeCentres.Clear();

@@ -67,7 +67,8 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
         Vector3 lightDirection = sun != null ? sun.transform.forward : Light.DefaultDirection;
         Color lightColor = sun != null ? Scale(sun.color, sun.intensity) : Light.DefaultColor;
         Color ambient = sun?.ambientColor ?? Light.DefaultAmbient;
-        backend.BeginScene(new SceneView(view, projection, context.cameraPosition, lightDirection, lightColor, ambient));
+        Color sky = sun?.skyColor ?? Light.DefaultSky;
+        backend.BeginScene(new SceneView(view, projection, context.cameraPosition, lightDirection, lightColor, ambient, sky));
         DrawAll(opaque);
         DrawAll(shadows);
         context.FlushQuads(new QuadStyle(null, BuiltInSprite.Shadow, Vector2.Zero, false));

@@ -55,6 +55,20 @@ public class RenderSystemTests
     }
 
     [Fact]
+    public void TheSkyBehindTheScene_IsTheSunsSky_AndAClearBlueWithoutASun()
+    {
+        using var t = new TestEngine();
+        VoxelFixtures.MainCamera(GameCameraPlace, new Vector3(60, 0, 0));
+        t.Engine.Draw();
+        Assert.Equal(Light.DefaultSky, VoxelFixtures.Backend(t).lastView.skyColor);
+
+        var dusk = new Color(0.95f, 0.8f, 0.63f);
+        new GameObject("Sun").AddComponent<Light>().skyColor = dusk;
+        t.Engine.Draw();
+        Assert.Equal(dusk, VoxelFixtures.Backend(t).lastView.skyColor);
+    }
+
+    [Fact]
     public void AHiddenModel_AndItsShadow_AreNotDrawn()
     {
         using var t = new TestEngine();
