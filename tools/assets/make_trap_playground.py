@@ -15,23 +15,11 @@ import os
 import sys
 
 sys.path.insert(0, os.path.dirname(__file__))
-from asset_json import obj, write_scene  # noqa: E402
+from asset_json import write_scene  # noqa: E402
 from level_parts import island, level_frame, nest, scenery  # noqa: E402
+from trap_parts import aim, trap  # noqa: E402
 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
-TRAP = "Assets/ProjectRes/Trap/"
-
-
-def trap(name, template, x, z, y=0.0, turn=0, components=(), **keys):
-    """A trap template placed at (x, y, z), turned about the vertical, with some of its root's fields changed."""
-    return obj(name, list(components), prefab=TRAP + template + ".prefab", position=[x, y, z], rotation=[0, turn, 0], **keys)
-
-
-def aim(component, target, target_type, **fields):
-    """Fields of a trigger's component whose trap is the object with the id target."""
-    values = {"trap": {"ref": target, "component": target_type}}
-    values.update(fields)
-    return {"type": component, "fields": values}
 
 
 def stations():
