@@ -16,7 +16,18 @@ WriteModels(Path.Combine(assets, "ProjectRes", "Role", "Models"),
 WriteModels(Path.Combine(assets, "ProjectRes", "Scenery", "Models"),
     ("fence", Models.Fence()),
     ("grass", Models.GrassTuft()),
-    ("flower", Models.Flower()));
+    ("flower", Models.Flower()),
+    ("arrow", SceneryModels.Arrow()),
+    ("pumpkin", SceneryModels.Pumpkin()),
+    ("wheat", SceneryModels.Wheat()),
+    ("scarecrow", SceneryModels.Scarecrow()),
+    ("pine", SceneryModels.Pine()),
+    ("snowman", SceneryModels.Snowman()),
+    ("rock", SceneryModels.Rock("A grey boulder, its top dusted light.", "#7E8794", "#B9C2CC", "#5A626C")),
+    ("sandrock", SceneryModels.Rock("A sandstone boulder, red and worn.", "#B8643A", "#D98B55", "#8A4526")),
+    ("cactus", SceneryModels.Cactus()),
+    ("drybush", SceneryModels.DryBush()),
+    ("crate", SceneryModels.Crate()));
 WriteModels(Path.Combine(assets, "ProjectRes", "PropPrefabs", "Models"),
     ("shotgun", PropModels.ShotGun()),
     ("gatlin", PropModels.Gatlin()),
@@ -45,7 +56,8 @@ WriteModels(Path.Combine(assets, "ProjectRes", "Trap", "Models"),
     ("pad_spring", TrapModels.PadSpring()),
     ("pad_top", TrapModels.PadTop()),
     ("launcher_cradle", TrapModels.LauncherCradle()),
-    ("launcher_barrel", TrapModels.LauncherBarrel()));
+    ("launcher_barrel", TrapModels.LauncherBarrel()),
+    ("sweeper", TrapModels.Sweeper()));
 string effects = Path.Combine(assets, "ProjectRes", "Texture", "Effect");
 Directory.CreateDirectory(effects);
 File.WriteAllBytes(Path.Combine(effects, "beam.png"), BeamTexture.Make());

@@ -212,4 +212,18 @@ internal static class TrapModels
         barrel.DiscAlongZ('k', 3.5f, 3f, 1.6f, 14);
         return m;
     }
+    /// <summary>A sliding block, 2.4 × 0.9 × 0.8 units: a steel ram with a hazard band, its bottom middle at the origin.</summary>
+    public static ModelWriter Sweeper()
+    {
+        var m = new ModelWriter("A sliding block that sweeps across the way: steel with a yellow and black band.", 0.1f, 12f, 0f, 4f)
+            .Color('s', "#7D8894", "steel")
+            .Color('d', "#5E6873", "edges")
+            .Color('y', "#F2C230", "stripes")
+            .Color('k', "#2B2B2B", "dark stripes");
+        ModelWriter.Part body = m.AddPart("body", 12f, 0f, 4f).Box('s', 0, 0, 0, 23, 8, 7);
+        body.Paint('d', 0, 0, 0, 23, 0, 7).Paint('d', 0, 8, 0, 23, 8, 7);
+        for (int x = 0; x < 24; x++)
+            body.Paint((x / 2) % 2 == 0 ? 'y' : 'k', x, 3, 0, x, 5, 7);
+        return m;
+    }
 }
