@@ -22,25 +22,34 @@ def collider(size, center, trigger=False):
     return {"type": "BoxCollider", "fields": fields}
 
 
-def island(name, x0, x1, z0, z1, depth=1.4):
-    """Solid ground on the "Ground" layer whose top is at y = 0: a grass slab over a cliff of earth."""
+def island(name, x0, x1, z0, z1, depth=1.4, top=0, ground="grass", cliff="cliff"):
+    """Solid ground on the "Ground" layer whose top is at y = top: a slab of ground over a cliff."""
     w, d = x1 - x0, z1 - z0
     return obj(name, [collider((w, depth, d), (0, -depth / 2, 0))], [
-        box("Grass", (0, -0.08, 0), (w + 0.12, 0.16, d + 0.12), "grass"),
-        box("Cliff", (0, -depth / 2 - 0.08, 0), (w - 0.1, depth - 0.16, d - 0.1), "cliff"),
-    ], layer="Ground", position=[(x0 + x1) / 2, 0, (z0 + z1) / 2])
+        box("Grass", (0, -0.08, 0), (w + 0.12, 0.16, d + 0.12), ground),
+        box("Cliff", (0, -depth / 2 - 0.08, 0), (w - 0.1, depth - 0.16, d - 0.1), cliff),
+    ], layer="Ground", position=[(x0 + x1) / 2, top, (z0 + z1) / 2])
 
 
-def bridge(name, x0, x1, z0, z1):
-    """Planks across the water; the ground under the feet is one box on the "Ground" layer."""
+def bridge(name, x0, x1, z0, z1, top=0, planks="planks", beam="bark"):
+    """Planks across the water, laid across the way it runs (along the longer side); the ground
+    under the feet is one box on the "Ground" layer."""
     w, d = x1 - x0, z1 - z0
-    planks = []
-    n = int(round(d / 0.5))
+    along_x = w > d
+    length = w if along_x else d
+    n = int(round(length / 0.5))
+    boards = []
     for i in range(n):
-        z = -d / 2 + (i + 0.5) * d / n
-        planks.append(box(f"Plank{i}", (0, -0.07, z), (w, 0.14, d / n - 0.06), "planks"))
-    planks.append(box("Beam", (0, -0.32, 0), (w - 0.6, 0.36, d + 0.4), "bark"))
-    return obj(name, [collider((w, 0.6, d), (0, -0.3, 0))], planks, layer="Ground", position=[(x0 + x1) / 2, 0, (z0 + z1) / 2])
+        at = -length / 2 + (i + 0.5) * length / n
+        if along_x:
+            boards.append(box(f"Plank{i}", (at, -0.07, 0), (length / n - 0.06, 0.14, d), planks))
+        else:
+            boards.append(box(f"Plank{i}", (0, -0.07, at), (w, 0.14, length / n - 0.06), planks))
+    if along_x:
+        boards.append(box("Beam", (0, -0.32, 0), (w + 0.4, 0.36, d - 0.6), beam))
+    else:
+        boards.append(box("Beam", (0, -0.32, 0), (w - 0.6, 0.36, d + 0.4), beam))
+    return obj(name, [collider((w, 0.6, d), (0, -0.3, 0))], boards, layer="Ground", position=[(x0 + x1) / 2, top, (z0 + z1) / 2])
 
 
 def nest(name, x, z, quota, interval):
