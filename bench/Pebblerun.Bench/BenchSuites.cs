@@ -12,6 +12,7 @@ internal static class BenchSuites
         ["framework"] = FrameworkBench.Run,
         ["physics"] = () => PhysicsBench.Run().Concat(TriggerBench.Run()),
         ["level"] = LevelBench.Run,
+        ["level.worst"] = WorstLevelBench.Run,
         ["traps"] = TrapBench.Run,
         ["weapons"] = WeaponsBench.Run,
     };

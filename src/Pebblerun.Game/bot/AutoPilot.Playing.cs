@@ -10,6 +10,9 @@ public sealed partial class AutoPilot
     /// <summary>How much longer than the last egg's laying the bot waits in a nest before it gives the nest up.</summary>
     private const float NestPatience = 5f;
 
+    /// <summary>A leg of the plan is followed from at most this far from where it starts; farther, a path is found afresh.</summary>
+    private const float LegStartReach = 0.8f;
+
     /// <summary>A walk that strays or sticks this many times on the way to one goal gives that goal up.</summary>
     private const int MaxReplans = 12;
 
@@ -17,6 +20,9 @@ public sealed partial class AutoPilot
     {
         Travelling,
         Hatching,
+
+        /// <summary>Running from a blast; the goal waits until it is over.</summary>
+        Fleeing,
     }
 
     private PlayerEntity? player;
@@ -24,6 +30,7 @@ public sealed partial class AutoPilot
     private readonly NavAreaCosts costs = new() { edgeClearance = 1.6f, edgeCost = 4f };
     private readonly PathWalker walker = new();
     private readonly List<BotNest> route = new();
+    private readonly List<List<Vector3>> legs = new();
     private readonly List<EggEntity> eggs = new();
     private Vector3 finish;
     private int goal;
@@ -59,6 +66,8 @@ public sealed partial class AutoPilot
         RoutePlanner.Route plan = RoutePlanner.Plan(start, nests, finish, costs);
         route.Clear();
         route.AddRange(plan.Nests);
+        legs.Clear();
+        legs.AddRange(plan.Legs);
         Say($"Sees {nests.Count} nests giving {target} chicks, the finish at {Where(finish)}, and {traps}.");
         Say($"Plan: {string.Join(" → ", route.Select(n => $"{n.Name} ({n.Quota})"))} → the finish; {F(plan.Length)} units.");
         foreach (BotNest nest in plan.OutOfReach)
@@ -93,6 +102,8 @@ public sealed partial class AutoPilot
         }
         activitySeconds += Time.deltaTime;
         Vector3 at = player.transform.position;
+        if (KeepClearOfBlasts(at) || WaitForTheChain())
+            return;
         switch (activity)
         {
             case Activity.Travelling:
@@ -114,7 +125,7 @@ public sealed partial class AutoPilot
 
     private void Travel(Vector3 at)
     {
-        if (!walker.HasPath && !PlanTo(at, GoalPoint))
+        if (!walker.HasPath && !FollowLeg(at) && !PlanTo(at, GoalPoint))
             return;
         Vector2 way = walker.Steer(at, out bool arrived);
         if (arrived)
@@ -135,6 +146,15 @@ public sealed partial class AutoPilot
         hands!.Steer(way);
     }
 
+    /// <summary>Sets off along the goal's leg of the plan, found when the level began, while the player still stands where that leg starts.</summary>
+    private bool FollowLeg(Vector3 at)
+    {
+        if (replans > 0 || goal >= legs.Count || legs[goal].Count < 2 || Flat(legs[goal][0] - at) > LegStartReach || !walker.Follow(legs[goal]))
+            return false;
+        SayHeading();
+        return true;
+    }
+
     private bool PlanTo(Vector3 at, Vector3 point)
     {
         if (!walker.Plan(at, point, costs))
@@ -142,9 +162,12 @@ public sealed partial class AutoPilot
             SkipGoal($"no path from {Where(at)}");
             return false;
         }
-        Say($"Heading for {GoalName}: {F(walker.Length)} units, {Count(walker.CornerCount - 1, "leg")}{(walker.Complete ? "" : ", ending short of it")}.");
+        SayHeading();
         return true;
     }
+
+    private void SayHeading() =>
+        Say($"Heading for {GoalName}: {F(walker.Length)} units, {Count(walker.CornerCount - 1, "leg")}{(walker.Complete ? "" : ", ending short of it")}.");
 
     private void Arrived(Vector3 at)
     {

@@ -50,6 +50,9 @@ public sealed partial class AutoPilot : Behaviour
 
     public AutoPlayOutcome Outcome { get; private set; }
 
+    /// <summary>The level is in play: the bot has pressed start and seen the player, and the level has not ended.</summary>
+    public bool Playing => phase == Phase.Playing;
+
     /// <summary>The chicks in the chain when the level ended (or now, while it runs).</summary>
     public int Chicks => chicks;
 

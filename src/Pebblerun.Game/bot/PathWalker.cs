@@ -33,7 +33,7 @@ internal sealed class PathWalker
     public Vector3 End => corners.Count > 0 ? corners[^1] : default;
 
     /// <summary>The path reaches the destination asked for (it is not cut short by a gap).</summary>
-    public bool Complete => path.status == NavMeshPathStatus.PathComplete;
+    public bool Complete { get; private set; }
 
     /// <summary>The path's length when it was found.</summary>
     public float Length { get; private set; }
@@ -43,21 +43,34 @@ internal sealed class PathWalker
     /// <summary>Finds a path from <paramref name="from"/> to <paramref name="to"/> under <paramref name="costs"/>; false when there is none.</summary>
     public bool Plan(Vector3 from, Vector3 to, NavAreaCosts costs)
     {
-        corners.Clear();
-        leg = 0;
-        sinceProgress = 0f;
-        bestRemaining = float.PositiveInfinity;
+        Clear();
         if (!NavMesh.CalculatePath(from, to, costs, path))
             return false;
         path.GetCorners(corners);
         Length = path.Length();
-        return corners.Count >= 2;
+        Complete = path.status == NavMeshPathStatus.PathComplete;
+        return HasPath;
+    }
+
+    /// <summary>Takes a complete path found beforehand, from near where the player stands; false when it is empty.</summary>
+    public bool Follow(IReadOnlyList<Vector3> found)
+    {
+        Clear();
+        corners.AddRange(found);
+        for (int i = 1; i < corners.Count; i++)
+            Length += Flat(corners[i] - corners[i - 1]);
+        Complete = true;
+        return HasPath;
     }
 
     public void Clear()
     {
         corners.Clear();
-        path.ClearCorners();
+        leg = 0;
+        sinceProgress = 0f;
+        bestRemaining = float.PositiveInfinity;
+        Length = 0f;
+        Complete = false;
     }
 
     /// <summary>The way to run from <paramref name="at"/> on the ground (x, z), or zero once arrived.</summary>

@@ -13,7 +13,8 @@ internal static class RoutePlanner
     /// <summary>A nest the bot cannot walk to costs this instead of a length, so it comes last and is tried all the same.</summary>
     private const float Unreachable = 1e4f;
 
-    public sealed record Route(List<BotNest> Nests, float Length, List<BotNest> OutOfReach);
+    /// <param name="Legs">The path of each leg, from the start to the first nest, between the nests, and from the last one to the finish: walking them needs no new search.</param>
+    public sealed record Route(List<BotNest> Nests, List<List<Vector3>> Legs, float Length, List<BotNest> OutOfReach);
 
     public static Route Plan(Vector3 start, IReadOnlyList<BotNest> nests, Vector3 finish, NavAreaCosts costs)
     {
@@ -26,6 +27,7 @@ internal static class RoutePlanner
         points[n + 1] = finish;
         var path = new NavMeshPath();
         var legs = new float[n + 2, n + 2];
+        var ways = new List<Vector3>?[n + 2, n + 2];
         var outOfReach = new List<BotNest>();
         for (int a = 0; a < n + 2; a++)
         {
@@ -35,6 +37,11 @@ internal static class RoutePlanner
                     continue;
                 bool found = NavMesh.CalculatePath(points[a], points[b], costs, path) && path.status == NavMeshPathStatus.PathComplete;
                 legs[a, b] = found ? path.Length() : Unreachable;
+                if (found)
+                {
+                    ways[a, b] = new List<Vector3>(path.cornerCount);
+                    path.GetCorners(ways[a, b]!);
+                }
             }
         }
         for (int i = 0; i < n; i++)
@@ -44,16 +51,19 @@ internal static class RoutePlanner
         }
         int[] order = n <= ExactLimit ? Exact(legs, n) : NearestNext(legs, n);
         var route = new List<BotNest>(n);
+        var walks = new List<List<Vector3>>(n + 1);
         float length = 0f;
         int at = 0;
         foreach (int i in order)
         {
             route.Add(nests[i - 1]);
+            walks.Add(ways[at, i] ?? []);
             length += legs[at, i];
             at = i;
         }
+        walks.Add(ways[at, n + 1] ?? []);
         length += legs[at, n + 1];
-        return new Route(route, length, outOfReach);
+        return new Route(route, walks, length, outOfReach);
     }
 
     /// <summary>The cheapest order by dynamic programming over the sets of nests visited (Held–Karp).</summary>

@@ -80,34 +80,40 @@ internal sealed class TrapSight
         }
     }
 
+    /// <summary>A blast about to go off: what will go off (a mine, a grenade), where it is now and how far it reaches.</summary>
+    public readonly record struct Blast(Component Source, Vector3 Centre, float Radius, float Distance);
+
     /// <summary>
     /// The blast about to go off nearest to <paramref name="at"/> that reaches within
     /// <paramref name="margin"/> of it: a mine set off, or a grenade on its fuse.
     /// </summary>
-    public bool NearestBlast(Vector3 at, float margin, out Vector3 centre, out float radius)
+    public bool NearestBlast(Vector3 at, float margin, out Blast blast)
     {
-        Blast best = new(default, 0f, float.PositiveInfinity);
+        blast = new Blast(null!, default, 0f, float.PositiveInfinity);
         foreach (Mine mine in mines)
         {
             if (mine != null && !mine.destroyed && mine.IsSetOff)
-                best = Nearer(best, at, margin, mine.transform.position, mine.radius);
+                blast = Nearer(blast, at, margin, mine, mine.radius);
         }
         IReadOnlyList<Entity> shown = GameEntry.Entity.GetAllLoadedEntities();
         for (int i = 0; i < shown.Count; i++)
         {
             if (shown[i].Logic is GrenadeEntity grenade)
-                best = Nearer(best, at, margin, grenade.transform.position, grenade.Radius);
+                blast = Nearer(blast, at, margin, grenade, grenade.Radius);
         }
-        (centre, radius) = (best.Centre, best.Radius);
-        return best.Distance < float.PositiveInfinity;
+        return blast.Source != null;
     }
 
-    private readonly record struct Blast(Vector3 Centre, float Radius, float Distance);
+    /// <summary>Where a rolling grenade will be, about, this long from now: it slows as it rolls.</summary>
+    private const float RollAhead = 0.8f;
 
-    private static Blast Nearer(Blast best, Vector3 at, float margin, Vector3 centre, float radius)
+    private static Blast Nearer(Blast best, Vector3 at, float margin, Component source, float radius)
     {
+        Vector3 centre = source.transform.position;
+        if (source.GetComponent<Rigidbody>() is { } body)
+            centre += new Vector3(body.velocity.X, 0f, body.velocity.Z) * RollAhead;
         float d = Flat(centre - at);
-        return d - radius < margin && d < best.Distance ? new Blast(centre, radius, d) : best;
+        return d - radius < margin && d < best.Distance ? new Blast(source, centre, radius, d) : best;
     }
 
     private static void AddFootprint(NavAreaCosts costs, BoxCollider? box, float margin, float cost)

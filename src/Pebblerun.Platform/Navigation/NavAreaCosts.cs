@@ -23,21 +23,38 @@ public sealed class NavAreaCosts
     private readonly record struct Area(Shape Shape, Vector2 A, Vector2 B, Vector2 Half, float Cost);
 
     private readonly List<Area> areas = new();
+    private float clearance;
+    private float atEdge;
 
     /// <summary>How far from an edge of the walkable surface the walking costs more; 0 leaves edges alone.</summary>
-    public float edgeClearance { get; set; }
+    public float edgeClearance
+    {
+        get => clearance;
+        set => Change(ref clearance, value);
+    }
 
     /// <summary>The extra cost per unit at the very edge.</summary>
-    public float edgeCost { get; set; }
+    public float edgeCost
+    {
+        get => atEdge;
+        set => Change(ref atEdge, value);
+    }
 
     public int areaCount => areas.Count;
 
-    public void Clear() => areas.Clear();
+    /// <summary>Counts the changes, so that a search over the same costs as the last one need not weigh the cells again.</summary>
+    internal int version { get; private set; }
+
+    public void Clear()
+    {
+        areas.Clear();
+        version++;
+    }
 
     public void AddCircle(Vector3 centre, float radius, float cost)
     {
         if (Usable(cost) && radius > 0f)
-            areas.Add(new Area(Shape.Circle, Ground(centre), default, new Vector2(radius), cost));
+            Add(new Area(Shape.Circle, Ground(centre), default, new Vector2(radius), cost));
     }
 
     /// <summary>A box's footprint: <paramref name="halfSize"/> along its own x and z, turned by <paramref name="rotation"/> about the vertical.</summary>
@@ -48,14 +65,14 @@ public sealed class NavAreaCosts
         Vector3 right = Vector3.Transform(Vector3.UnitX, rotation);
         Vector2 axis = new(right.X, right.Z);
         axis = axis.LengthSquared() > 1e-8f ? Vector2.Normalize(axis) : Vector2.UnitX;
-        areas.Add(new Area(Shape.Box, Ground(centre), axis, new Vector2(halfSize.X, halfSize.Z), cost));
+        Add(new Area(Shape.Box, Ground(centre), axis, new Vector2(halfSize.X, halfSize.Z), cost));
     }
 
     /// <summary>A strip of <paramref name="halfWidth"/> on either side of the segment from <paramref name="from"/> to <paramref name="to"/>, round at its ends.</summary>
     public void AddStrip(Vector3 from, Vector3 to, float halfWidth, float cost)
     {
         if (Usable(cost) && halfWidth > 0f)
-            areas.Add(new Area(Shape.Strip, Ground(from), Ground(to), new Vector2(halfWidth), cost));
+            Add(new Area(Shape.Strip, Ground(from), Ground(to), new Vector2(halfWidth), cost));
     }
 
     /// <summary>Adds each area's cost to the cells whose middles it covers, and the edges' cost by each cell's clearance (in cells).</summary>
@@ -82,6 +99,20 @@ public sealed class NavAreaCosts
                 }
             }
         }
+    }
+
+    private void Add(Area area)
+    {
+        areas.Add(area);
+        version++;
+    }
+
+    private void Change(ref float field, float value)
+    {
+        if (field == value)
+            return;
+        field = value;
+        version++;
     }
 
     private static bool Covers(Area area, Vector2 p) => area.Shape switch

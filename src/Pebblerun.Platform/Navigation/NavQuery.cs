@@ -12,6 +12,8 @@ internal sealed class NavQuery
     private readonly List<int> cells = new();
     private float[]? clearance;
     private float[]? extra;
+    private NavAreaCosts? weighed;
+    private int weighedVersion;
 
     public NavQuery(NavGrid grid)
     {
@@ -109,7 +111,7 @@ internal sealed class NavQuery
         return status;
     }
 
-    /// <summary>Each cell's extra cost under <paramref name="costs"/>, in a buffer this query keeps.</summary>
+    /// <summary>Each cell's extra cost under <paramref name="costs"/>, in a buffer this query keeps (and keeps using while they stay the same).</summary>
     private float[] Weigh(NavAreaCosts costs)
     {
         if (clearance == null)
@@ -119,8 +121,11 @@ internal sealed class NavQuery
                 walkable[c] = grid.IsWalkable(c);
             clearance = NavClearance.Measure(grid, walkable);
         }
+        if (extra != null && weighed == costs && weighedVersion == costs.version)
+            return extra;
         extra ??= new float[grid.CellCount];
         costs.Fill(grid, clearance, extra);
+        (weighed, weighedVersion) = (costs, costs.version);
         return extra;
     }
 }

@@ -53,6 +53,8 @@ internal sealed partial class PathFinder
         {
             Array.Clear(seen);
             Array.Clear(closed);
+            if (toGoalSeen != null)
+                Array.Clear(toGoalSeen);
             search = 1;
         }
         goalX = grid.X(goal);
@@ -61,7 +63,9 @@ internal sealed partial class PathFinder
         cost[start] = 0f;
         cameFrom[start] = -1;
         seen[start] = search;
-        open.Push(start, Guide(grid.X(start), grid.Z(start)));
+        if (extra != null)
+            BoundTheGoal(goal, extra);
+        open.Push(start, extra == null ? Guide(grid.X(start), grid.Z(start)) : WeightedGuide(start));
         while (open.TryPop(out int c))
         {
             if (closed[c] == search)

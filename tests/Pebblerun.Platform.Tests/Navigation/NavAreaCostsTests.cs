@@ -124,6 +124,47 @@ public class NavAreaCostsTests
     }
 
     [Fact]
+    public void AGoalInsideDearGround_IsReachedThroughItsCheapSide()
+    {
+        using var t = new TestEngine();
+        NavMesh.Bake([Levels.Ground(0, 0, 20, 20)]);
+        var costs = new NavAreaCosts();
+        // The goal on dear ground in a pen walled dearer still on the north, the south and the east:
+        // from the east the way in goes round the pen to its open west side.
+        costs.AddBox(new Vector3(11, 0, 10), new Vector3(1.5f, 1f, 0.6f), Quaternion.Identity, 40f);
+        costs.AddBox(new Vector3(11, 0, 11), new Vector3(2f, 1f, 0.4f), Quaternion.Identity, 200f);
+        costs.AddBox(new Vector3(11, 0, 9), new Vector3(2f, 1f, 0.4f), Quaternion.Identity, 200f);
+        costs.AddBox(new Vector3(12.6f, 0, 10), new Vector3(0.4f, 1f, 0.6f), Quaternion.Identity, 200f);
+        var goal = new Vector3(10.2f, 0, 10);
+        var path = new NavMeshPath();
+
+        NavMesh.CalculatePath(new Vector3(18, 0, 10), goal, costs, path);
+        List<Vector3> corners = Corners(path);
+
+        Assert.Equal(NavMeshPathStatus.PathComplete, path.status);
+        // In from the open side: the last leg comes from the west, and the walk has gone round the pen.
+        Assert.True(corners[^2].X < goal.X, string.Join(" ", corners));
+        Assert.True(path.Length() > 11f, string.Join(" ", corners));
+    }
+
+    [Fact]
+    public void AnAreaAdded_AfterASearch_CountsInTheNextOne()
+    {
+        using var t = new TestEngine();
+        NavMesh.Bake([Levels.Ground(0, 0, 20, 20)]);
+        var costs = new NavAreaCosts();
+        var path = new NavMeshPath();
+
+        NavMesh.CalculatePath(West, East, costs, path);
+        float straight = path.Length();
+        costs.AddCircle(new Vector3(10, 0, 10), 3f, 50f);
+        NavMesh.CalculatePath(West, East, costs, path);
+
+        Assert.Equal(16f, straight, 0.01);
+        Assert.True(NearestApproach(Corners(path), new Vector3(10, 0, 10)) > 2.9f);
+    }
+
+    [Fact]
     public void Clearing_TheAreas_LeavesOnlyTheEdges()
     {
         using var t = new TestEngine();
