@@ -48,6 +48,8 @@ public sealed partial class AutoPilot
     private void BeginPlay(PlayerEntity found)
     {
         player = found;
+        arsenal = new BotArsenal(hands!);
+        arsenal.Arm(FindObjectOfType<UIGame>()?.propBtns ?? []);
         traps = TrapSight.Look();
         costs.Clear();
         traps.AddCosts(costs);
@@ -102,7 +104,7 @@ public sealed partial class AutoPilot
         }
         activitySeconds += Time.deltaTime;
         Vector3 at = player.transform.position;
-        if (KeepClearOfBlasts(at) || WaitForTheChain())
+        if (KeepClearOfBlasts(at) || FightHumans(at) || WaitForTheChain())
             return;
         switch (activity)
         {

@@ -199,5 +199,7 @@ public sealed partial class AutoPilot : Behaviour
         phaseSeconds = 0f;
     }
 
-    private static void Say(string text) => Log.Write(LogLevel.Info, Channel, text);
+    /// <summary>A line of the bot's on its channel, stamped with the seconds since the start button while the level is played.</summary>
+    private void Say(string text) =>
+        Log.Write(LogLevel.Info, Channel, phase is Phase.Playing ? $"{playSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s: {text}" : text);
 }

@@ -19,6 +19,8 @@ internal sealed class TrapSight
     private const float ShuttleCost = 12f;
     private const float LauncherCost = 10f;
     private const float VolleyZoneCost = 30f;
+    private const float SpawnCost = 6f;
+    private const float SpawnReach = 5f;
 
     /// <summary>How far a launcher's grenades roll, about: thrown at a few units a second, they land and roll a few units on.</summary>
     private const float LauncherReach = 7f;
@@ -32,6 +34,7 @@ internal sealed class TrapSight
     private readonly List<SimpleMoveCube> shuttles;
     private readonly List<BallLauncher> launchers;
     private readonly List<TriggerTrap> zones;
+    private readonly List<HumanSpawnPoint> spawnPoints;
 
     private TrapSight()
     {
@@ -42,13 +45,14 @@ internal sealed class TrapSight
         shuttles = EngineObject.FindObjectsOfType<SimpleMoveCube>();
         launchers = EngineObject.FindObjectsOfType<BallLauncher>();
         zones = EngineObject.FindObjectsOfType<TriggerTrap>();
+        spawnPoints = EngineObject.FindObjectsOfType<HumanSpawnPoint>();
     }
 
     /// <summary>Looks over the level as it stands now.</summary>
     public static TrapSight Look() => new();
 
     public override string ToString() =>
-        $"{mines.Count} mines, {fans.Count} fans, {pads.Count} bounce pads, {blocks.Count} moving blocks, {shuttles.Count} shuttles, {launchers.Count} launchers";
+        $"{mines.Count} mines, {fans.Count} fans, {pads.Count} bounce pads, {blocks.Count} moving blocks, {shuttles.Count} shuttles, {launchers.Count} launchers, {spawnPoints.Count} human spawn points";
 
     /// <summary>The ground each trap makes dangerous, as dear areas for the path search.</summary>
     public void AddCosts(NavAreaCosts costs)
@@ -72,6 +76,12 @@ internal sealed class TrapSight
             AddShuttleSweep(costs, shuttle);
         foreach (BallLauncher launcher in launchers)
             AddLauncherLine(costs, launcher);
+        // Humans come out of their spawn points into shooting range of whoever passes close.
+        foreach (HumanSpawnPoint point in spawnPoints)
+        {
+            if (point.IsReadyToSpawn && point.maxCount > 0)
+                costs.AddCircle(point.transform.position, SpawnReach, SpawnCost);
+        }
         foreach (TriggerTrap zone in zones)
         {
             // A zone that sets off a volley is no place to walk through.
