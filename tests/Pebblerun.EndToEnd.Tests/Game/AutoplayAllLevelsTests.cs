@@ -18,7 +18,7 @@ public partial class AutoplayAllLevelsTests(ITestOutputHelper output)
     /// <summary>A bag for the levels with humans: a shotgun, a gatling and a plasma beam, with plenty to spare.</summary>
     private const string ArmedSettings = """{ "BagData": "{\"1\":{\"Id\":1,\"Count\":60},\"2\":{\"Id\":2,\"Count\":400},\"3\":{\"Id\":3,\"Count\":60}}" }""";
 
-    [GeneratedRegex(@"\[autoplay\] Won (Level_\d+) with (\d+) of (\d+) chicks")]
+    [GeneratedRegex(@"\[autoplay\] [\d.]+ s: Won (Level_\d+) with (\d+) of (\d+) chicks")]
     private static partial Regex Won();
 
     private sealed record Played(int Level, bool Armed, int ExitCode, string[] Log, TimeSpan Elapsed);

@@ -31,7 +31,7 @@ public partial class AutoplayTests
         (string[] playedLog, int playedExit) = Run("--level", "1", "--seed", "7", "--input", recording);
 
         Assert.Equal((0, 0), (botExit, playedExit));
-        Assert.Contains(botLog, l => l.Contains("[autoplay] Won Level_1 with 6 of 6 chicks", StringComparison.Ordinal));
+        Assert.Contains(botLog, l => l.Contains("[autoplay]", StringComparison.Ordinal) && l.Contains(" s: Won Level_1 with 6 of 6 chicks", StringComparison.Ordinal));
         Assert.Matches(PlayBack(), File.ReadAllText(recording));
         Assert.Equal(GameLines(botLog), GameLines(playedLog));
         Assert.Contains("INFO  [platform] The finish is reached with 6 chicks: 30 gold.", GameLines(playedLog));
