@@ -168,7 +168,7 @@ public class LoadFailureTests
     }
 
     [Theory]
-    [InlineData("en_US.UTF-8", "English", "Cannot start", "Quit", "The game's text for your language is damaged, so the game cannot start. Reinstalling it repairs its files.")]
+    [InlineData("en_US.UTF-8", "English", "Cannot start", "Quit", "The game's text in your language is damaged, so it cannot start. Reinstalling it repairs its files.")]
     [InlineData("zh_CN.UTF-8", "ChineseSimplified", "无法启动", "退出", "游戏的语言文件已损坏，无法启动。重新安装游戏即可修复。")]
     [InlineData("zh_TW.UTF-8", "ChineseTraditional", "無法啟動", "離開", "遊戲的語言檔案已損壞，無法啟動。重新安裝遊戲即可修復。")]
     public void ADictionaryCutShort_StopsTheStartUpWithAMessageBoxInItsLanguage_WhoseButtonQuits(string locale, string language, string title, string quit, string reason)

@@ -91,6 +91,39 @@ public class UIMsgBoxTests
         Assert.Equal(title, box.title!.text);
     }
 
+    /// <summary>Every message the game puts in the box: the dictionary's, and the start-up's own words that need no dictionary.</summary>
+    public static TheoryData<string, string> EveryMessage()
+    {
+        var cases = new TheoryData<string, string>();
+        foreach (string locale in new[] { "en_GB.UTF-8", "zh_CN.UTF-8", "zh_TW.UTF-8" })
+        {
+            foreach (string key in new[] { "MsgBox.Back", "MsgBox.GetGold", "MsgBox.LevelBroken", "MsgBox.LobbySceneryBroken", "MsgBox.LobbyBroken", "dictionary broken" })
+                cases.Add(locale, key);
+        }
+        cases.Add("en_GB.UTF-8", "font broken");
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(EveryMessage))]
+    public void EveryMessageOfTheGame_FitsTheBoxWhole(string locale, string message)
+    {
+        using GameSession game = GameSession.StartInLobby(new GameSessionOptions { Locale = locale });
+        string content = message switch
+        {
+            "dictionary broken" => StartupFailureText.For(GameEntry.Localization.Language).DictionaryBroken,
+            "font broken" => StartupFailureText.FontBroken,
+            // A payment four digits wide.
+            "MsgBox.GetGold" => GameEntry.Localization.GetString(message, 9999),
+            _ => GameEntry.Localization.GetString(message),
+        };
+
+        UIMsgBox box = Open(game, new MsgBoxParam { Content = content, OkCallback = () => { } });
+
+        Assert.True(box.content!.preferredHeight <= box.content.rectTransform.rect.height,
+            $"'{content}' needs {box.content.preferredHeight} of the {box.content.rectTransform.rect.height} the box has: its last lines are cut off");
+    }
+
     [Fact]
     public void ABoxClosedFromOutsideWhileItsOkIsPending_RunsNoCallbackLater()
     {
