@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Text.Json;
 using Pebblerun.Testing;
 
 namespace Pebblerun.EndToEnd.Tests.Game;
@@ -83,8 +82,7 @@ public class GameProcessTests
 
         Assert.Equal(0, exit);
         Assert.Contains("Language: English.", log, StringComparison.Ordinal);
-        using JsonDocument settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "settings.json")));
-        Assert.Equal("English", settings.RootElement.GetProperty("Setting.Language").GetString());
+        Assert.Equal("English", DataFolderFiles.Settings(data.Path).GetProperty("Setting.Language").GetString());
     }
 
     [Fact]

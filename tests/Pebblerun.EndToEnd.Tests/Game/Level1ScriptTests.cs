@@ -23,9 +23,7 @@ public partial class Level1ScriptTests
         ChildProcess.Result r = GameProcess.Run([.. runner, "--level", "1", "--seed", "1", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "--data-dir", data.Path, "--input", script]);
         Assert.True(r.ExitCode == 0, r.Error);
-        string[] log = File.ReadAllLines(Path.Combine(data.Path, "pebblerun.log")).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
-        using JsonDocument settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "settings.json")));
-        return (log, settings.RootElement.Clone());
+        return (DataFolderFiles.LogWithoutTimes(data.Path), DataFolderFiles.Settings(data.Path));
     }
 
     [GeneratedRegex(@", in [0-9.]+ ms\.$")]

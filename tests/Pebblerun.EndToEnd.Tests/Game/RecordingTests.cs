@@ -16,9 +16,7 @@ public partial class RecordingTests
         using var data = new TempFolder();
         ChildProcess.Result r = GameProcess.Run(["--headless", "--data-dir", data.Path, .. args]);
         Assert.True(r.ExitCode == 0, r.Error);
-        string[] log = File.ReadAllLines(Path.Combine(data.Path, "pebblerun.log")).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
-        using JsonDocument settings = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "settings.json")));
-        return (Level1ScriptTests.GameLines(log), settings.RootElement.Clone());
+        return (Level1ScriptTests.GameLines(DataFolderFiles.LogWithoutTimes(data.Path)), DataFolderFiles.Settings(data.Path));
     }
 
     [Fact]

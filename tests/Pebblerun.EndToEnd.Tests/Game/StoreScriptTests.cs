@@ -35,10 +35,8 @@ public class StoreScriptTests
         string[] args = ["--headless", "--seed", "1", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--data-dir", data.Path, "--input", input];
         ChildProcess.Result r = GameProcess.Run(dev ? [.. args, "--dev"] : args);
         Assert.True(r.ExitCode == 0, r.Error);
-        string[] log = File.ReadAllLines(Path.Combine(data.Path, "pebblerun.log")).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
-        using JsonDocument saved = JsonDocument.Parse(File.ReadAllText(Path.Combine(data.Path, "settings.json")));
         Dictionary<string, string> aside = Directory.GetFiles(data.Path, "settings.json.*-*").ToDictionary(f => Path.GetFileName(f), File.ReadAllText);
-        return (log, saved.RootElement.Clone(), aside);
+        return (DataFolderFiles.LogWithoutTimes(data.Path), DataFolderFiles.Settings(data.Path), aside);
     }
 
     [Fact]

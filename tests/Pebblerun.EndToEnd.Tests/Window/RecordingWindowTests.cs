@@ -1,4 +1,3 @@
-using System.Text.Json;
 using System.Text.RegularExpressions;
 using Pebblerun.EndToEnd.Tests.Game;
 using Pebblerun.Testing;
@@ -12,11 +11,8 @@ public partial class RecordingWindowTests
     [GeneratedRegex(@"^# Play it back with: --input \S+ --seed (-?\d+)$", RegexOptions.Multiline)]
     private static partial Regex PlayBack();
 
-    private static string[] Log(string dataFolder) =>
-        File.ReadAllLines(Path.Combine(dataFolder, "pebblerun.log")).Select(l => l[(l.IndexOf(' ') + 1)..]).ToArray();
-
     private static int Count(string dataFolder, string text) =>
-        File.Exists(Path.Combine(dataFolder, "pebblerun.log")) ? Log(dataFolder).Count(l => l.Contains(text, StringComparison.Ordinal)) : 0;
+        File.Exists(Path.Combine(dataFolder, "pebblerun.log")) ? DataFolderFiles.LogWithoutTimes(dataFolder).Count(l => l.Contains(text, StringComparison.Ordinal)) : 0;
 
     /// <summary>What tells the game apart: not the data folder's name, nor the signal that closed the window.</summary>
     private static string[] Game(string[] log) =>
@@ -72,11 +68,9 @@ public partial class RecordingWindowTests
         ChildProcess.Result r = GameProcess.Run("--headless", "--data-dir", replayed.Path, "--input", recording, "--seed", seed);
 
         Assert.True(r.ExitCode == 0, r.Error);
-        string[] expected = Game(Log(played.Path));
+        string[] expected = Game(DataFolderFiles.LogWithoutTimes(played.Path));
         Assert.Contains(expected, l => l.EndsWith("is ready: its HUD is open.", StringComparison.Ordinal));
-        Assert.Equal(expected, Game(Log(replayed.Path)));
-        using JsonDocument a = JsonDocument.Parse(File.ReadAllText(Path.Combine(played.Path, "settings.json")));
-        using JsonDocument b = JsonDocument.Parse(File.ReadAllText(Path.Combine(replayed.Path, "settings.json")));
-        Assert.Equal(a.RootElement.GetRawText(), b.RootElement.GetRawText());
+        Assert.Equal(expected, Game(DataFolderFiles.LogWithoutTimes(replayed.Path)));
+        Assert.Equal(DataFolderFiles.Settings(played.Path).GetRawText(), DataFolderFiles.Settings(replayed.Path).GetRawText());
     }
 }
