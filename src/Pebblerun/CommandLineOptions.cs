@@ -9,7 +9,7 @@ internal static class CommandLineOptions
 {
     private static readonly Option<bool> Headless = new("--headless") { Description = "Run without a window, GPU or sound card, 1/60 s per frame, as fast as the CPU allows." };
     private static readonly Option<int?> Frames = new("--frames") { Description = "Quit after N frames.", HelpName = "N" };
-    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep settings.json and pebblerun.log in DIR instead of the per-user config folder.", HelpName = "DIR" };
+    private static readonly Option<string?> DataDir = new("--data-dir") { Description = "Keep settings.json and pebblerun.log in DIR instead of the system's folder for application data.", HelpName = "DIR" };
     private static readonly Option<string?> InputFile = new("--input") { Description = "Play scripted pointer and key events from FILE (see the README); every frame then advances 1/60 s, in the window too.", HelpName = "FILE" };
     private static readonly Option<string?> Record = new("--record") { Description = "Write the input of this session to FILE as an input script, with the seed to play it back with (--input FILE --seed N); frames then advance 1/60 s each.", HelpName = "FILE" };
     private static readonly Option<bool> FixedStep = new("--fixed-step") { Description = "Advance every frame by exactly 1/60 s of game time in the window too, so a seed gives the same game as headless." };

@@ -135,7 +135,7 @@ public sealed partial class KeyValueStore
         }
     }
 
-    /// <summary>A free name beside the file for keeping it aside: "settings.json.WHY-20250102T030405Z", with "-2", "-3" ... when taken.</summary>
+    /// <summary>A free name beside the file for keeping it aside: "settings.json.WHY-20250102T030405Z", with "-1", "-2" ... when taken.</summary>
     private string AsideName(string why)
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
