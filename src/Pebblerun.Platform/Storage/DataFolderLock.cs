@@ -9,6 +9,13 @@ public sealed class DataFolderLock : IDisposable
 {
     public const string FileName = "pebblerun.lock";
 
+    // How the system says that another process holds the file, as the exception's HResult:
+    // Windows' sharing and lock violations; elsewhere the errno of a lock that would block.
+    private const int WindowsSharingViolation = unchecked((int)0x80070020);
+    private const int WindowsLockViolation = unchecked((int)0x80070021);
+    private const int LinuxWouldBlock = 11;
+    private const int BsdWouldBlock = 35;
+
     private readonly FileStream? stream;
 
     private DataFolderLock(FileStream? stream, string? problem)
@@ -27,24 +34,41 @@ public sealed class DataFolderLock : IDisposable
     public static DataFolderLock Take(string folder)
     {
         string path = Path.Combine(folder, FileName);
+        FileStream stream;
         try
         {
-            var stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            // For a person looking at the folder: which process holds it.
-            stream.SetLength(0);
-            stream.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
-            stream.Flush();
-            return new DataFolderLock(stream, null);
+            // Unbuffered, so that a write the disk refuses leaves nothing to fail again at the close.
+            stream = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None, bufferSize: 0);
         }
-        catch (IOException)
+        catch (IOException e) when (IsHeldByAnotherProcess(e))
         {
             return new DataFolderLock(null, null) { HeldElsewhere = true };
         }
-        catch (UnauthorizedAccessException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return new DataFolderLock(null, $"Cannot lock the data folder with '{path}' ({e.Message}); nothing stops a second game from using it at the same time.");
         }
+        NameTheHolder(stream);
+        return new DataFolderLock(stream, null);
     }
 
     public void Dispose() => stream?.Dispose();
+
+    private static bool IsHeldByAnotherProcess(IOException e) =>
+        OperatingSystem.IsWindows()
+            ? e.HResult is WindowsSharingViolation or WindowsLockViolation
+            : e.HResult == (OperatingSystem.IsLinux() ? LinuxWouldBlock : BsdWouldBlock);
+
+    /// <summary>For a person looking at the folder: which process holds it. The lock holds without it, on a full disk for one.</summary>
+    private static void NameTheHolder(FileStream stream)
+    {
+        try
+        {
+            stream.SetLength(0);
+            stream.Write(System.Text.Encoding.ASCII.GetBytes($"{Environment.ProcessId}\n"));
+        }
+        catch (IOException)
+        {
+        }
+    }
 }

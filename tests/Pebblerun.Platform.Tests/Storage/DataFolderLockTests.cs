@@ -32,4 +32,18 @@ public class DataFolderLockTests
 
         Assert.Equal($"{Environment.ProcessId}\n", File.ReadAllText(path));
     }
+
+    [Fact]
+    public void ALockFileTheDiskCannotWriteTo_StillLocksTheFolder_InsteadOfPassingForAnotherGame()
+    {
+        using var folder = new TempFolder();
+        // A lock file that takes no byte, as on a full disk.
+        File.CreateSymbolicLink(Path.Combine(folder.Path, DataFolderLock.FileName), "/dev/full");
+
+        using DataFolderLock first = DataFolderLock.Take(folder.Path);
+        using DataFolderLock second = DataFolderLock.Take(folder.Path);
+
+        Assert.Equal((false, null), (first.HeldElsewhere, first.Problem));
+        Assert.True(second.HeldElsewhere);
+    }
 }
