@@ -1,3 +1,4 @@
+using System.Runtime.Versioning;
 using Pebblerun.Testing;
 
 namespace Pebblerun.EndToEnd.Tests;
@@ -46,7 +47,9 @@ public class DataFolderTests
         Assert.Contains($"Cannot read '{settings}'", File.ReadAllText(Path.Combine(data.Path, "pebblerun.log")), StringComparison.Ordinal);
     }
 
+    // File modes, setpriv and /proc are Linux's.
     [Fact]
+    [SupportedOSPlatform("linux")]
     public void SettingsThatCannotBeReadForLackOfPermission_AreReportedAndLeftAsTheyAre()
     {
         using var data = new TempFolder();

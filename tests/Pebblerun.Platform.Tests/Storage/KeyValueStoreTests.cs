@@ -151,7 +151,7 @@ public class KeyValueStoreTests
         KeyValueStore again = Open(folder, out Logger againLogger);
         Assert.Equal(int.MaxValue - 5, again.GetInt("Gold"));
         Assert.Single(logger.Recent, l => l.Level == LogLevel.Error);
-        Assert.Empty(againLogger.Recent.Where(l => l.Level == LogLevel.Error));
+        Assert.DoesNotContain(againLogger.Recent, l => l.Level == LogLevel.Error);
     }
 
     [Fact]
