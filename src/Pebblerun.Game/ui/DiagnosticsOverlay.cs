@@ -3,7 +3,7 @@ using System.Globalization;
 namespace Pebblerun.Game;
 
 /// <summary>
-/// F3 shows and hides a small overlay in the top left corner: frames a second, the time a frame
+/// F3 shows and hides a small overlay in the bottom left corner: frames a second, the time a frame
 /// takes to run and draw, the entities shown, the bodies in the physics world and the draw calls of
 /// the 3D scene. It reads anew twice a second, in real time, so it runs on in the pause.
 /// </summary>
