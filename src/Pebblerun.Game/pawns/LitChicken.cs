@@ -5,7 +5,7 @@ namespace Pebblerun.Game;
 /// and is then pulled by forces towards the node ahead of it. The last chick of the chain turns
 /// reddish and is the only one a hit can kill.
 /// </summary>
-public sealed class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeBombed
+public sealed partial class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeBombed
 {
     /// <summary>The normal body colour, 217/255 grey.</summary>
     public static readonly Color matOrginColor = new(0.8509804f, 0.8509804f, 0.8509804f, 1f);
@@ -16,18 +16,11 @@ public sealed class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeBombed
     private const float ShatterSeconds = 1.5f;
     private const float MovingSpeed = 0.02f;
 
-    private Transform? targetTran;
     private Rigidbody? body;
-    private readonly float followDist = 0.3f;
-    private readonly float power = 9f;
-    private readonly float maxSpeed = 4.1f;
     private bool bLast;
     private Material? material;
     private VoxelShatter? explosionObj;
     private bool bDead;
-
-    /// <summary>The node ahead that this chick follows, or null before it joined and once hit.</summary>
-    public Transform? Target => targetTran;
 
     public bool IsLast => bLast;
 
@@ -38,13 +31,14 @@ public sealed class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeBombed
         base.OnShow(userData);
         PlayPawnSound("chickentalk");
         bDead = false;
-        targetTran = null;
+        Follow(null);
         body = GetComponent<Rigidbody>();
         VoxelRenderer? model = GetComponentInChildren<VoxelRenderer>(includeInactive: true);
         if (model != null)
         {
             model.enabled = true;
             material = model.material;
+            facing = model.transform;
         }
         explosionObj = GetComponentInChildren<VoxelShatter>(includeInactive: true);
         SetLastFlag(false);
@@ -70,12 +64,12 @@ public sealed class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeBombed
 
     public void RequestJoinTeam(PlayerEntity player)
     {
-        targetTran = player.AddToTeam(this);
+        Follow(player.AddToTeam(this));
         SetLastFlag(true);
     }
 
     /// <summary>Follows another node from now on (the player re-links the chain when a chick dies).</summary>
-    public void ResetTarget(Transform? target) => targetTran = target;
+    public void ResetTarget(Transform? target) => Follow(target);
 
     public void SetLastFlag(bool b)
     {
@@ -86,29 +80,8 @@ public sealed class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeBombed
 
     public bool IsMove() => body != null && body.velocity.Length() > MovingSpeed;
 
-    /// <summary>
-    /// The pull towards the node ahead this frame: (target − chick) × <see cref="power"/>², or none
-    /// while the chick is within <see cref="followDist"/> of it or moving at <see cref="maxSpeed"/> or faster.
-    /// </summary>
-    public Vector3 FollowForce()
-    {
-        if (targetTran == null || body == null)
-            return Vector3.Zero;
-        Vector3 toTarget = targetTran.position - transform.position;
-        if (toTarget.Length() <= followDist || body.velocity.Length() >= maxSpeed)
-            return Vector3.Zero;
-        return toTarget * power * power;
-    }
-
-    /// <summary>Pulled once a rendered frame, not once a physics step.</summary>
     protected override void Update()
     {
-        Vector3 pull = FollowForce();
-        if (pull != Vector3.Zero)
-        {
-            body!.AddForce(pull);
-            transform.LookAt(targetTran!, Vector3.UnitY);
-        }
         if (DevelopmentKeys.GetKeyDown(KeyCode.J))
             body?.AddForce(new Vector3(600f, 0f, 1000f));
     }
@@ -120,7 +93,7 @@ public sealed class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeBombed
             return false;
         if (bDead)
             return true;
-        targetTran = null;
+        Follow(null);
         bDead = true;
         if (body != null)
             body.velocity = Vector3.Zero;

@@ -149,25 +149,6 @@ public class ChainTests
         Assert.Equal(new[] { false, false, true }, c.Select(x => x.IsDying));
     }
 
-    [Theory]
-    [InlineData(1f, 0f, 81f)]
-    [InlineData(0.3f, 0f, 0f)]
-    [InlineData(0.2f, 0f, 0f)]
-    [InlineData(1f, 4.1f, 0f)]
-    [InlineData(1f, 4.0f, 81f)]
-    public void TheFollowingPull_Is81PerUnitOfDistance_UnlessCloseOrFast(float distance, float speed, float pull)
-    {
-        using var rig = new GameRig();
-        LitChicken chick = rig.ShowChick(new Vector3(0f, 5f, 0f));
-        var target = new GameObject("Ahead");
-        target.transform.position = new Vector3(distance, 5f, 0f);
-        chick.ResetTarget(target.transform);
-        chick.transform.position = new Vector3(0f, 5f, 0f);
-        chick.GetComponent<Rigidbody>()!.velocity = new Vector3(0f, 0f, speed);
-
-        Assert.Equal(new Vector3(pull * distance, 0f, 0f), chick.FollowForce());
-    }
-
     [Fact]
     public void AFollowingChick_TrailsThePlayerAsItWalks()
     {

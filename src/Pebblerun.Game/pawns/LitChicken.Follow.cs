@@ -1,0 +1,109 @@
+namespace Pebblerun.Game;
+
+public sealed partial class LitChicken
+{
+    /// <summary>
+    /// The pull was tuned as one push a frame on a 60 Hz screen; pushed once a physics step it is
+    /// scaled to give the same push a second, so the chain behaves alike at any frame rate.
+    /// </summary>
+    private const float TunedFrameRate = 60f;
+
+    // How far short of the node ahead a chick aims. Chicks pass through each other and through the
+    // player, so without it a chain that stops slides together into the player.
+    private const float RoomBehindPlayer = 0.3f;
+    private const float RoomBehindChick = 0.1f;
+
+    private Transform? targetTran;
+    private float targetRoom;
+    private readonly float followDist = 0.3f;
+    private readonly float power = 9f;
+    private readonly float maxSpeed = 4.1f;
+
+    /// <summary>The model, turned to face the target: turning the object itself would move its body and rebuild its contacts.</summary>
+    private Transform? facing;
+
+    /// <summary>The node ahead that this chick follows, or null before it joined and once hit.</summary>
+    public Transform? Target => targetTran;
+
+    /// <summary>
+    /// The point the chick makes for: the node ahead, or, when that is the player or a chick, a little
+    /// short of it on the chick's side, so that a resting chain lies spread out behind the player.
+    /// </summary>
+    public Vector3 FollowPoint
+    {
+        get
+        {
+            Vector3 target = targetTran!.position;
+            var back = new Vector2(transform.position.X - target.X, transform.position.Z - target.Z);
+            float length = back.Length();
+            if (targetRoom <= 0f || length < 1e-4f)
+                return target;
+            back *= targetRoom / length;
+            return new Vector3(target.X + back.X, target.Y, target.Z + back.Y);
+        }
+    }
+
+    private void Follow(Transform? target)
+    {
+        targetTran = target;
+        targetRoom = target == null ? 0f
+            : target.GetComponent<PlayerEntity>() != null ? RoomBehindPlayer
+            : target.GetComponent<LitChicken>() != null ? RoomBehindChick
+            : 0f;
+    }
+
+    /// <summary>
+    /// The pull towards the <see cref="FollowPoint"/>: (point − chick) × <see cref="power"/>², or none while
+    /// the chick is within <see cref="followDist"/> of it or moving at <see cref="maxSpeed"/> or faster.
+    /// </summary>
+    public Vector3 FollowForce()
+    {
+        if (targetTran == null || body == null)
+            return Vector3.Zero;
+        Vector3 toTarget = FollowPoint - transform.position;
+        if (toTarget.Length() <= followDist || body.velocity.Length() >= maxSpeed)
+            return Vector3.Zero;
+        return toTarget * power * power;
+    }
+
+    /// <summary>The push this physics step gives: the pull, kept from taking the chick's ground speed past <see cref="maxSpeed"/>.</summary>
+    public Vector3 StepPush()
+    {
+        Vector3 pull = FollowForce();
+        if (pull == Vector3.Zero)
+            return pull;
+        float step = Time.fixedDeltaTime;
+        pull *= TunedFrameRate * step;
+        return pull * SpeedLimitedShare(body!.velocity, pull * (step / MathF.Max(body.mass, 1e-6f)), maxSpeed);
+    }
+
+    /// <summary>
+    /// How much of a velocity change <paramref name="change"/> may be taken so that the ground speed
+    /// (x and z) of <paramref name="velocity"/> ends at <paramref name="limit"/> at most: 1 for all
+    /// of it, less when it would go past; 0 when the speed is already at the limit or beyond.
+    /// </summary>
+    public static float SpeedLimitedShare(Vector3 velocity, Vector3 change, float limit)
+    {
+        var v = new Vector2(velocity.X, velocity.Z);
+        var dv = new Vector2(change.X, change.Z);
+        float limitSq = limit * limit;
+        if ((v + dv).LengthSquared() <= limitSq)
+            return 1f;
+        float c = v.LengthSquared() - limitSq;
+        if (c >= 0f)
+            return 0f;
+        // The share s where |v + s·dv| reaches the limit: the positive root of a quadratic whose constant c is negative.
+        float a = dv.LengthSquared();
+        float b = Vector2.Dot(v, dv);
+        return Math.Clamp((-b + MathF.Sqrt(b * b - a * c)) / a, 0f, 1f);
+    }
+
+    protected override void FixedUpdate()
+    {
+        Vector3 push = StepPush();
+        if (push == Vector3.Zero)
+            return;
+        body!.AddForce(push);
+        facing?.LookAt(targetTran!, Vector3.UnitY);
+    }
+}
