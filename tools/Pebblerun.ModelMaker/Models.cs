@@ -143,6 +143,22 @@ internal static class Models
             """);
     }
 
+    /// <summary>The arrow that bobs over the last chick of the chain, pointing down at it.</summary>
+    public static ModelWriter LastMarker()
+    {
+        var m = new ModelWriter("The marker over the last chick of the chain: a red arrow pointing down, bobbing.", 0.06f, 3.5f, 0f, 1f)
+            .Color('r', "#FF4B3E", "arrow")
+            .Color('w', "#FFF3E8", "arrow's edge");
+        m.AddPart("arrow", 3.5f, 0f, 1f)
+            .Box('r', 3, 0, 0, 3, 0, 1).Box('r', 2, 1, 0, 4, 1, 1).Box('r', 1, 2, 0, 5, 2, 1).Box('w', 0, 3, 0, 6, 3, 1)
+            .Box('r', 2, 4, 0, 4, 6, 1).Box('w', 2, 7, 0, 4, 7, 1);
+        return m.Clip("""
+            clip bob period 0.9
+              lift arrow 2
+            end
+            """);
+    }
+
     public static ModelWriter Mine()
     {
         var m = new ModelWriter("A land mine: a dark disc with yellow warning marks and a red trigger.", 0.07f, 4.5f, 0f, 4.5f)

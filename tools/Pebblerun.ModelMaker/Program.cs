@@ -12,6 +12,7 @@ WriteModels(Path.Combine(assets, "ProjectRes", "Role", "Models"),
     ("hunter", HumanModels.Hunter()),
     ("guard", HumanModels.Guard()),
     ("egg", Models.Egg()),
+    ("last_marker", Models.LastMarker()),
     ("mine", Models.Mine()));
 WriteModels(Path.Combine(assets, "ProjectRes", "Scenery", "Models"),
     ("fence", Models.Fence()),

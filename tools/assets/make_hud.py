@@ -14,7 +14,7 @@ from ui_parts import DARK, GREEN, ORANGE, call, circle, coin, keys, label, obj, 
 ROOT = os.path.normpath(os.path.join(os.path.dirname(__file__), "..", ".."))
 
 
-score = obj("ScoreBadge", [rt((0,1), (28,-24), (236,78), pivot=(0,1)), sliced("panel.png", DARK, 24, cid="scoreBg")], [
+score = obj("ScoreBadge", [rt((0,1), (28,-24), (280,78), pivot=(0,1)), sliced("panel.png", DARK, 24, cid="scoreBg")], [
     obj("ChickIcon", [rt((0,0.5), (44,0), (54,54)), circle("#FFD84A")], [
         obj("Eye", [rt((0.5,0.5), (8,8), (9,9)), circle("#2A1E1A")]),
         obj("Beak", [rt((0.5,0.5), (24,-2), (16,12)), circle("#FF8A1E")]),

@@ -3,7 +3,8 @@ namespace Pebblerun.Game;
 /// <summary>
 /// An egg of an <see cref="EggSpawner"/>. The player hatches it by standing on it: a progress bar
 /// over the egg fills in steps, and when it is full a chick takes the egg's place. Stepping off
-/// before that loses the progress.
+/// before that loses the progress. The bar floats above the head of the player standing on the egg
+/// (an <see cref="OverheadBar"/> on the egg places it).
 /// </summary>
 public sealed class EggEntity : EntityLogic
 {
@@ -44,7 +45,6 @@ public sealed class EggEntity : EntityLogic
             DefaultSoundParam.Params, transform.position);
         if (hatchSlider != null)
             hatchSlider.gameObject.SetActive(true);
-        PlaceBar();
         InvokeRepeating(nameof(HatchProcess), FirstStep, StepPeriod);
     }
 
@@ -66,7 +66,6 @@ public sealed class EggEntity : EntityLogic
             hatchProcess += StepShare;
             if (hatchSlider != null)
                 hatchSlider.value = hatchProcess;
-            PlaceBar();
             return;
         }
         CancelInvoke(nameof(HatchProcess));
@@ -79,12 +78,5 @@ public sealed class EggEntity : EntityLogic
             return;
         hatchSlider.value = 0f;
         hatchSlider.gameObject.SetActive(false);
-    }
-
-    /// <summary>Puts the bar on the egg's point of the screen.</summary>
-    private void PlaceBar()
-    {
-        if (hatchSlider != null)
-            OverheadBar.PlaceOnScreen(hatchSlider.transform, transform.position);
     }
 }

@@ -3,7 +3,8 @@ namespace Pebblerun.Game;
 /// <summary>
 /// The fixed-angle game view on the start-up camera: pitched 60° down, looking along +z, it stands
 /// <see cref="cameraHeight"/> above the player and <see cref="zOffset"/> behind it, so the player sits
-/// on its line of sight. After every frame it jumps to that place, without smoothing or turning.
+/// on its line of sight, or above the middle of the screen when the scene asks for an
+/// <see cref="extraZOffset"/>. After every frame it jumps to that place, without smoothing or turning.
 /// </summary>
 public sealed class CameraFollower : Behaviour
 {
@@ -12,7 +13,15 @@ public sealed class CameraFollower : Behaviour
 
     private Transform? playerTransform;
     private float zOffset;
-    private float cameraHeight = 6f;
+
+    /// <summary>Height above the player; the scene may set it.</summary>
+    public float cameraHeight = 6f;
+
+    /// <summary>
+    /// How much further back than its line of sight the camera stands: the player then sits above the
+    /// middle of the screen, leaving room below it for the chain that trails it as it walks away.
+    /// </summary>
+    public float extraZOffset;
 
     /// <summary>Horizontal distance behind the player, along −z.</summary>
     public float ZOffset => zOffset;
@@ -23,7 +32,7 @@ public sealed class CameraFollower : Behaviour
     {
         Vector3 p = transform.position;
         transform.position = new Vector3(p.X, cameraHeight, p.Z);
-        zOffset = transform.position.Y * BehindPerHeight;
+        zOffset = transform.position.Y * BehindPerHeight + extraZOffset;
         transform.eulerAngles = new Vector3(60f, 0f, 0f);
     }
 

@@ -8,13 +8,19 @@ public sealed partial class LitChicken
     /// </summary>
     private const float TunedFrameRate = 60f;
 
-    // How far short of the node ahead a chick aims. Chicks pass through each other and through the
-    // player, so without it a chain that stops slides together into the player.
-    private const float RoomBehindPlayer = 0.3f;
-    private const float RoomBehindChick = 0.1f;
+    // How far short of the node ahead a chick of the chain aims. Chicks pass through each other and
+    // through the player, so a chain aiming at the nodes themselves slides together into the player
+    // when it stops; a resting chain keeps the room, and a walking one closes up behind the player.
+    private const float WalkingRoom = 0.05f;
+    private const float RestingRoom = 0.7f;
 
     private Transform? targetTran;
-    private float targetRoom;
+
+    /// <summary>The node ahead is a pawn of the chain, so the chick keeps some room to it.</summary>
+    private bool targetInChain;
+
+    /// <summary>The player whose chain the chick joined; whether it walks decides the room.</summary>
+    private PlayerEntity? leader;
     private readonly float followDist = 0.3f;
     private readonly float power = 9f;
     private readonly float maxSpeed = 4.1f;
@@ -26,8 +32,9 @@ public sealed partial class LitChicken
     public Transform? Target => targetTran;
 
     /// <summary>
-    /// The point the chick makes for: the node ahead, or, when that is the player or a chick, a little
-    /// short of it on the chick's side, so that a resting chain lies spread out behind the player.
+    /// The point the chick makes for: the node ahead, or, when that is a pawn of the chain, a little
+    /// short of it on the chick's side, more while the player stands, so that a resting chain lies
+    /// spread out behind the player.
     /// </summary>
     public Vector3 FollowPoint
     {
@@ -36,9 +43,9 @@ public sealed partial class LitChicken
             Vector3 target = targetTran!.position;
             var back = new Vector2(transform.position.X - target.X, transform.position.Z - target.Z);
             float length = back.Length();
-            if (targetRoom <= 0f || length < 1e-4f)
+            if (!targetInChain || length < 1e-4f)
                 return target;
-            back *= targetRoom / length;
+            back *= (leader != null && leader.IsWalking ? WalkingRoom : RestingRoom) / length;
             return new Vector3(target.X + back.X, target.Y, target.Z + back.Y);
         }
     }
@@ -46,10 +53,7 @@ public sealed partial class LitChicken
     private void Follow(Transform? target)
     {
         targetTran = target;
-        targetRoom = target == null ? 0f
-            : target.GetComponent<PlayerEntity>() != null ? RoomBehindPlayer
-            : target.GetComponent<LitChicken>() != null ? RoomBehindChick
-            : 0f;
+        targetInChain = target != null && target.GetComponent<PawnEntity>() != null;
     }
 
     /// <summary>

@@ -3,7 +3,7 @@ namespace Pebblerun.Game;
 /// <summary>
 /// A chick hatched from an egg. It joins the end of the player's chain as soon as a player exists
 /// and is then pulled by forces towards the node ahead of it. The last chick of the chain turns
-/// reddish and is the only one a hit can kill.
+/// reddish, with an arrow bobbing over it, and is the only one a hit can kill.
 /// </summary>
 public sealed partial class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeBombed
 {
@@ -19,6 +19,10 @@ public sealed partial class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeB
     private Rigidbody? body;
     private bool bLast;
     private Material? material;
+
+    /// <summary>The arrow over the last chick: its colour alone is hard to tell in a long chain.</summary>
+    private GameObject? lastMarker;
+
     private VoxelShatter? explosionObj;
     private bool bDead;
 
@@ -41,6 +45,7 @@ public sealed partial class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeB
             facing = model.transform;
         }
         explosionObj = GetComponentInChildren<VoxelShatter>(includeInactive: true);
+        lastMarker = transform.Find("LastMarker")?.gameObject;
         SetLastFlag(false);
         InvokeRepeating(nameof(FindPlayerTarget), 0f, 1f);
         InvokeRepeating(nameof(RandomTalk), 3f, 2f);
@@ -64,6 +69,7 @@ public sealed partial class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeB
 
     public void RequestJoinTeam(PlayerEntity player)
     {
+        leader = player;
         Follow(player.AddToTeam(this));
         SetLastFlag(true);
     }
@@ -76,6 +82,7 @@ public sealed partial class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeB
         bLast = b;
         if (material != null)
             material.color = b ? lastColor : matOrginColor;
+        lastMarker?.SetActive(b && !bDead);
     }
 
     public bool IsMove() => body != null && body.velocity.Length() > MovingSpeed;
@@ -95,6 +102,7 @@ public sealed partial class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeB
             return true;
         Follow(null);
         bDead = true;
+        lastMarker?.SetActive(false);
         if (body != null)
             body.velocity = Vector3.Zero;
         explosionObj?.SetCenter(transform.position);

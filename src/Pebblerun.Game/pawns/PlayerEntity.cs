@@ -13,6 +13,9 @@ public sealed partial class PlayerEntity : PawnEntity, IBeHitted, IBeBombed
     public bool IsDead;
 
     private MoveComponent? moveComp;
+
+    /// <summary>Whether the player is walking now: alive, and the joystick held.</summary>
+    public bool IsWalking => !IsDead && moveComp != null && moveComp.IsMove();
     private EventHelper eventHelper = new();
     private float hp;
     private readonly float maxHP = 3f;

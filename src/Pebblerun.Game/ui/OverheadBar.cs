@@ -1,8 +1,8 @@
 namespace Pebblerun.Game;
 
 /// <summary>
-/// Keeps a screen-space widget (a pawn's health bar) on the screen point of its pawn, a little above
-/// its head, after the camera has moved for the frame.
+/// Keeps a screen-space widget (a pawn's health bar, an egg's hatching bar) on the screen point a
+/// little above its object, after the camera has moved for the frame, while the widget is shown.
 /// </summary>
 public sealed class OverheadBar : Behaviour
 {
@@ -14,7 +14,7 @@ public sealed class OverheadBar : Behaviour
 
     protected override void LateUpdate()
     {
-        if (bar != null)
+        if (bar != null && bar.gameObject.activeInHierarchy)
             PlaceOnScreen(bar, transform.position + new Vector3(0f, height, 0f));
     }
 

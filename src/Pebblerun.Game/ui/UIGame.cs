@@ -70,7 +70,7 @@ public sealed class UIGame : UGuiForm
         curScore = 0;
     }
 
-    /// <summary>One button per bag entry, in the bag's order; buttons beyond the bag keep what they showed.</summary>
+    /// <summary>One button per bag entry, in the bag's order; buttons beyond the bag keep what they showed, and hide while empty.</summary>
     private void InitProps()
     {
         int i = 0;
@@ -79,6 +79,11 @@ public sealed class UIGame : UGuiForm
             if (i >= propBtns.Length)
                 break;
             propBtns[i++].Init(entry);
+        }
+        for (; i < propBtns.Length; i++)
+        {
+            if (propBtns[i].PropId == 0)
+                propBtns[i].Clear();
         }
     }
 

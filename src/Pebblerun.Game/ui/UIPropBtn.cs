@@ -3,6 +3,7 @@ namespace Pebblerun.Game;
 /// <summary>
 /// A button of the HUD's prop bar, showing one bag entry: pressing it uses the prop (takes it in
 /// hand, or fires it when it is in hand), releasing it stops; a mask covers it while its weapon reloads.
+/// A button without a prop is hidden, so that an empty bar leaves the chain in view.
 /// </summary>
 public sealed class UIPropBtn : UIBehaviour
 {
@@ -24,6 +25,7 @@ public sealed class UIPropBtn : UIBehaviour
     public void Init(BagData data)
     {
         bagData = data;
+        gameObject.SetActive(true);
         // A missing icon leaves the button without one; it still works.
         if (PropConfig.Instance.GetItem(data.Id) is { } item && img != null)
             Callback.LoadPropIcon(item.ResName, img);
@@ -35,6 +37,7 @@ public sealed class UIPropBtn : UIBehaviour
         bagData = null;
         if (img != null)
             img.enabled = false;
+        gameObject.SetActive(false);
     }
 
     /// <summary>Covers the button for <paramref name="t"/> seconds; a reload begun meanwhile starts the time again.</summary>

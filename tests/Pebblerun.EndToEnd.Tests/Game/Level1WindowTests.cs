@@ -49,12 +49,14 @@ public class Level1WindowTests
         Assert.Equal(6, player.ChickCount);
         var last = (LitChicken)player.team.Last!.Value;
         Assert.True(last.IsLast);
-        // The player in the middle of the screen, the yellow chicks below it, and the reddish one at the end.
+        // The player in the middle, two thirds up the screen, the yellow chicks below it, and the reddish one at the end.
         Vector3 seen = Camera.main!.WorldToScreenPoint(player.transform.position);
         Assert.InRange(seen.X, 600, 680);
-        Assert.InRange(seen.Y, 320, 400);
-        Assert.True(Count(chain, 520, 360, 240, 300, ChickYellow) > 1500, "no yellow chicks behind the player");
-        Assert.True(Count(chain, 520, 360, 240, 300, Reddish) > 150, "no reddish last chick");
+        Assert.InRange(seen.Y, 440, 530);
+        int yellow = Count(chain, 540, 220, 200, 200, ChickYellow);
+        int reddish = Count(chain, 540, 220, 200, 200, Reddish);
+        Assert.True(yellow > 900, $"no yellow chicks behind the player ({yellow} pixels)");
+        Assert.True(reddish > 300, $"no reddish last chick ({reddish} pixels)");
 
         ToFrame(game, 1290);
         string count = Shot("level1-gold-count.png");

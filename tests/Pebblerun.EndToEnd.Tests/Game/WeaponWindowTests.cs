@@ -23,6 +23,19 @@ public class WeaponWindowTests
     [WindowFact]
     public void AGatlingBurst_TheBeam_AndAGrenade_ShowTheirEffects() => WindowProcess.Run(AtWork);
 
+    /// <summary>
+    /// The launcher scene with the follow camera six units over the player and the player in the
+    /// middle of the screen: these shots look at the weapons from close by.
+    /// </summary>
+    private static Dictionary<string, string> CloseView()
+    {
+        const string launcher = "Assets/Scenes/Launcher.scene";
+        const string followView = "\"cameraHeight\": 10, \"extraZOffset\": 3";
+        string scene = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, launcher));
+        Assert.Contains(followView, scene);
+        return new Dictionary<string, string> { [launcher] = scene.Replace(followView, "\"cameraHeight\": 6, \"extraZOffset\": 0") };
+    }
+
     private static (GameSession Game, QueuedInput Input, PlayerEntity Player) Level1()
     {
         var input = new QueuedInput();
@@ -30,6 +43,7 @@ public class WeaponWindowTests
         {
             Level = 1,
             Input = input,
+            OverrideAssets = CloseView(),
             SettingsJson = JsonSerializer.Serialize(new Dictionary<string, string> { ["BagData"] = Bag }),
             Window = new RaylibWindow(1280, 720, "Pebblerun"),
             Renderer = new RaylibRenderBackend(),

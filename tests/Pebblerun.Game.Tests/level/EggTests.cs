@@ -131,6 +131,32 @@ public class EggTests
     }
 
     [Fact]
+    public void TheHatchingBar_FloatsAboveThePlayersHealthBar_NotOverTheEggAtItsFeet()
+    {
+        using var rig = new GameRig();
+        (PlayerEntity player, EggEntity egg) = PlayerBesideAnEgg(rig);
+        rig.Follower.SetPlayerTransform(player.gameObject);
+
+        StepOn(rig, player, egg);
+        rig.Seconds(0.3);
+
+        Rect hatching = ScreenRect(egg.HatchSlider!.transform);
+        Rect health = ScreenRect(player.GetComponentInChildren<Slider>()!.transform);
+        Vector3 feet = rig.Camera.WorldToScreenPoint(egg.transform.position);
+        Assert.True(hatching.yMin >= health.yMax, $"the hatching bar at {hatching} is not above the health bar at {health}");
+        Assert.True(hatching.yMin > feet.Y + 50f, $"the hatching bar at {hatching} is near the egg at {feet}");
+        Assert.InRange(hatching.center.X, feet.X - 30f, feet.X + 30f);
+    }
+
+    private static Rect ScreenRect(Transform widget)
+    {
+        var corners = new Vector3[4];
+        Canvas.ForceUpdateCanvases();
+        ((RectTransform)widget).GetWorldCorners(corners);
+        return Rect.MinMaxRect(corners[0].X, corners[0].Y, corners[2].X, corners[2].Y);
+    }
+
+    [Fact]
     public void LeavingAt0Point85Seconds_HatchesNothing_AndTheNextVisitStartsAgainFromNothing()
     {
         using var rig = new GameRig();

@@ -33,8 +33,9 @@ public class Level1Tests
         Assert.True(player.transform.position.Length() < 0.1f);
         Assert.Same(player.transform, GameEntry.InitCamera.GetComponent<CameraFollower>()!.PlayerTransform);
         Vector3 seen = Camera.main!.WorldToScreenPoint(player.transform.position);
+        // In the middle, two thirds up: the view leaves room below for the chain that trails it.
         Assert.InRange(seen.X, 620, 660);
-        Assert.InRange(seen.Y, 340, 380);
+        Assert.InRange(seen.Y, 440, 520);
         Assert.Empty(game.Errors);
     }
 

@@ -14,8 +14,11 @@ public class ChainTests
         return (player, shown);
     }
 
+    /// <summary>Whether the arrow over the last chick shows over this one.</summary>
+    private static bool Marked(LitChicken chick) => chick.transform.Find("LastMarker")!.gameObject.activeSelf;
+
     [Fact]
-    public void Join_PutsEachChickBehindTheLastNode_AndOnlyTheLastIsReddish()
+    public void Join_PutsEachChickBehindTheLastNode_AndOnlyTheLastIsReddishAndMarked()
     {
         using var rig = new GameRig();
         List<object?> scores = rig.Record(Constant.EventDef.UpdateScore);
@@ -26,6 +29,7 @@ public class ChainTests
         Assert.Equal(new[] { false, false, true }, c.Select(x => x.IsLast));
         Color[] colours = c.Select(x => x.GetComponentInChildren<VoxelRenderer>()!.sharedMaterial!.color).ToArray();
         Assert.Equal(new[] { LitChicken.matOrginColor, LitChicken.matOrginColor, LitChicken.lastColor }, colours);
+        Assert.Equal(new[] { false, false, true }, c.Select(Marked));
         Assert.Equal(new object?[] { 1, 2, 3 }, scores);
     }
 
@@ -70,6 +74,7 @@ public class ChainTests
         Transform[] expectedTargets = follows.Select(i => i < 0 ? player.transform : c[i].transform).ToArray();
         Assert.Equal(expectedTargets, left.Select(x => x.Target));
         Assert.Equal(left.Select(x => last >= 0 && x == c[last]), left.Select(x => x.IsLast));
+        Assert.Equal(left.Select(x => last >= 0 && x == c[last]), left.Select(Marked));
         Assert.Equal(new object?[] { chicks - 1 }, scores);
         Assert.False(c[dying[0]].Available, which);
     }
@@ -117,6 +122,7 @@ public class ChainTests
         Assert.False(c[1].BeHitted());
         Assert.True(c[2].BeHitted());
         Assert.True(c[2].IsDying);
+        Assert.False(Marked(c[2]));
         Assert.Null(c[2].Target);
         Assert.Equal(0, rig.SoundsRequestedBy(() => Assert.True(c[2].BeHitted())));
         Assert.False(c[1].BeHitted());
@@ -129,6 +135,7 @@ public class ChainTests
         Assert.False(c[2].Available);
         Assert.Equal(new object?[] { 2 }, scores);
         Assert.True(c[1].IsLast);
+        Assert.True(Marked(c[1]));
         Assert.True(c[1].BeHitted());
     }
 
@@ -182,7 +189,9 @@ public class ChainTests
         // The first chick may bump into the player as it catches up, but a resting chain does not shove it along.
         Assert.True(settled.Length() < 0.15f, $"the chain bumped the player to {settled}");
         Assert.True(Vector3.Distance(settled, player.transform.position) < 0.01f, $"the chain pushed the player from {settled} to {player.transform.position}");
-        Assert.All(c, chick => Assert.True(Vector3.Distance(chick.transform.position, player.transform.position) < 1.5f));
+        Transform[] nodes = [player.transform, .. c.Select(x => x.transform)];
+        for (int i = 1; i < nodes.Length; i++)
+            Assert.InRange(Vector3.Distance(nodes[i].position, nodes[i - 1].position), 0.38f, 1.02f);
     }
 
     private static PlayerEntity FindPlayer() => EngineObject.FindObjectOfType<PlayerEntity>()!;

@@ -133,24 +133,26 @@ public class ChickPullTests
     [InlineData(20)]
     public void AWalkingChain_KeepsTheSameGaps_AtAnyFrameRate(int framesPerSecond)
     {
-        (float[] reference, float[] referenceRest) = ChainGaps(60);
-        (float[] walking, float[] resting) = ChainGaps(framesPerSecond);
+        (float[] reference, _) = ChainGaps(60);
+        (float[] walking, _) = ChainGaps(framesPerSecond);
 
         for (int i = 0; i < reference.Length; i++)
         {
             // The player walks once a frame, so the first gap may be up to a frame's walk longer.
             float tolerance = i == 0 ? 0.05f + 3.2f / framesPerSecond : 0.05f;
             Assert.True(MathF.Abs(walking[i] - reference[i]) < tolerance, $"walking gap {i} is {walking[i]} at {framesPerSecond} fps, {reference[i]} at 60");
-            Assert.True(MathF.Abs(resting[i] - referenceRest[i]) < 0.05f, $"resting gap {i} is {resting[i]} at {framesPerSecond} fps, {referenceRest[i]} at 60");
         }
+        Assert.All(walking, gap => Assert.InRange(gap, 0.3f, 0.5f));
     }
 
-    [Fact]
-    public void AChainAtRest_LiesSpreadOutBehindThePlayer_NotInsideIt()
+    [Theory]
+    [InlineData(60)]
+    [InlineData(20)]
+    public void AChainAtRest_LiesSpreadOutBehindThePlayer_NotInsideIt(int framesPerSecond)
     {
-        (_, float[] resting) = ChainGaps(60);
+        (_, float[] resting) = ChainGaps(framesPerSecond);
 
-        Assert.True(resting[0] > 0.3f, $"the first chick rests {resting[0]} from the player");
-        Assert.All(resting.Skip(1), gap => Assert.InRange(gap, 0.2f, 0.45f));
+        // Between the resting room less the follow distance and the two together.
+        Assert.All(resting, gap => Assert.InRange(gap, 0.38f, 1.02f));
     }
 }

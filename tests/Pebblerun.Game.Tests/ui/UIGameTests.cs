@@ -117,6 +117,7 @@ public class UIGameTests
         List<object?> stops = rig.Record(Constant.EventDef.StopUseProp);
 
         Assert.Equal(new[] { 3, 1, 0 }, hud.propBtns.Select(b => b.PropId));
+        Assert.Equal(new[] { true, true, false }, hud.propBtns.Select(b => b.gameObject.activeSelf));
         hud.propBtns[0].OnBtnDown();
         hud.propBtns[0].OnBtnUp();
         hud.propBtns[1].OnBtnDown();
@@ -126,6 +127,15 @@ public class UIGameTests
 
         Assert.Equal(new object?[] { PlayerData.Instance.GetProp(3) }, uses);
         Assert.Equal(new object?[] { PlayerData.Instance.GetProp(3), PlayerData.Instance.GetProp(1), null }, stops);
+    }
+
+    [Fact]
+    public void AnEmptyBag_ShowsNoPropButtons()
+    {
+        using var rig = new GameRig(withJoystick: false);
+        UIGame hud = Open(rig);
+
+        Assert.All(hud.propBtns, b => Assert.False(b.gameObject.activeInHierarchy));
     }
 
     [Fact]
@@ -189,6 +199,7 @@ public class UIGameTests
 
         Assert.Equal(new[] { 1, 0, 0 }, hud.propBtns.Select(b => b.PropId));
         Assert.False(hud.propBtns[1].img!.enabled);
+        Assert.Equal(new[] { true, false, false }, hud.propBtns.Select(b => b.gameObject.activeSelf));
         Assert.Null(PlayerData.Instance.GetProp(3));
         Assert.Equal("""{"1":{"Id":1,"Count":10}}""", GameEntry.Setting.GetString(Constant.Setting.BagData));
     }

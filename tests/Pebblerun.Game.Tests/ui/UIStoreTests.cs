@@ -280,7 +280,9 @@ public class UIStoreTests
 
         game.Click("Level 1");
         game.RunUntil(() => game.IsInLevel, 10, "level 1");
-        Assert.Equal([1, 2, 0], EngineObject.FindObjectsOfType<UIPropBtn>().Select(b => b.PropId));
+        UIPropBtn[] bar = EngineObject.FindObjectOfType<UIGame>()!.propBtns;
+        Assert.Equal([1, 2, 0], bar.Select(b => b.PropId));
+        Assert.Equal([true, true, false], bar.Select(b => b.gameObject.activeSelf));
         game.Press(KeyCode.Enter);
         game.RunUntil(() => EngineObject.FindObjectOfType<PlayerEntity>() != null, 5, "the player");
         game.Press(KeyCode.Alpha1);
