@@ -52,10 +52,11 @@ public sealed partial class LitChicken : PawnEntity, IMoveState, IBeHitted, IBeB
     }
 
     /// <summary>Joins the player's chain once one is there; until then looks again every second.</summary>
+    /// <remarks>A dying player has let its chain go: a chick that joined it would follow it into the water.</remarks>
     public void FindPlayerTarget()
     {
         PlayerEntity? player = FindObjectOfType<PlayerEntity>();
-        if (player == null)
+        if (player == null || player.IsDead)
             return;
         CancelInvoke(nameof(FindPlayerTarget));
         RequestJoinTeam(player);

@@ -23,6 +23,16 @@ public sealed partial class PlayerEntity
         return previousLast.Value.transform;
     }
 
+    /// <summary>
+    /// The player is dying: its chicks stop where they are rather than run after it (into the water
+    /// it fell into), so the level ends with the chain it had.
+    /// </summary>
+    private void ReleaseChain()
+    {
+        for (LinkedListNode<PawnEntity>? node = team.First!.Next; node != null; node = node.Next)
+            ((LitChicken)node.Value).ResetTarget(null);
+    }
+
     /// <summary>A chick of the chain died: the one behind follows the one ahead, and the last flag moves up.</summary>
     private void OnPawnDead(object? sender, GameEventArgs e)
     {
@@ -33,7 +43,11 @@ public sealed partial class PlayerEntity
         {
             LinkedListNode<PawnEntity> ahead = node.Previous!;
             if (node.Next is { Value: LitChicken behind })
-                behind.ResetTarget(ahead.Value.transform);
+            {
+                // A chain let go by a dying player follows no one.
+                if (!IsDead)
+                    behind.ResetTarget(ahead.Value.transform);
+            }
             else if (ahead != team.First && ahead.Value is LitChicken newLast)
                 newLast.SetLastFlag(true);
             team.Remove(node);

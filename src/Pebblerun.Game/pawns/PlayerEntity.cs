@@ -116,6 +116,7 @@ public sealed partial class PlayerEntity : PawnEntity, IBeHitted, IBeBombed
         }
         Shatter(explosionObj, DeathSeconds, OnDeathPlayed);
         IsDead = true;
+        ReleaseChain();
         hpSlider?.gameObject.SetActive(false);
         DropHandProp();
     }

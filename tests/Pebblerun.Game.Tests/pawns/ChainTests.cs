@@ -194,5 +194,57 @@ public class ChainTests
             Assert.InRange(Vector3.Distance(nodes[i].position, nodes[i - 1].position), 0.38f, 1.02f);
     }
 
+    [Fact]
+    public void WhenThePlayerDies_ItsChainStaysWhereItIs_WholeToTheEnd()
+    {
+        using var rig = new GameRig();
+        (PlayerEntity player, LitChicken[] c) = Chain(rig, 3);
+        rig.Seconds(2);
+        Vector3[] resting = c.Select(x => x.transform.position).ToArray();
+        List<object?> scores = rig.Record(Constant.EventDef.UpdateScore);
+
+        // As after a fall: the player is far below the chain when it shatters.
+        player.transform.position = new Vector3(4f, -2f, 3f);
+        player.Dead();
+        rig.Seconds(1.5);
+
+        for (int i = 0; i < c.Length; i++)
+        {
+            Assert.Null(c[i].Target);
+            Assert.True(Vector3.Distance(resting[i], c[i].transform.position) < 0.1f, $"chick {i} moved from {resting[i]} to {c[i].transform.position}");
+        }
+        Assert.Empty(scores);
+        Assert.Equal(3, player.ChickCount);
+    }
+
+    [Fact]
+    public void AChickOfADyingPlayersChain_ThatDies_LeavesTheOthersStanding()
+    {
+        using var rig = new GameRig();
+        (PlayerEntity player, LitChicken[] c) = Chain(rig, 3);
+        player.Dead();
+
+        c[1].Dead();
+        rig.Frames(2);
+
+        Assert.Null(c[2].Target);
+        Assert.Equal(2, player.ChickCount);
+    }
+
+    [Fact]
+    public void AChickHatchedWhileThePlayerDies_DoesNotJoinIt()
+    {
+        using var rig = new GameRig();
+        rig.Ground();
+        PlayerEntity player = rig.ShowPlayer(Vector3.Zero);
+        player.Dead();
+
+        LitChicken chick = rig.ShowChick(new Vector3(2f, 0f, 0f));
+        rig.Seconds(1.5);
+
+        Assert.Null(chick.Target);
+        Assert.Single(player.team);
+    }
+
     private static PlayerEntity FindPlayer() => EngineObject.FindObjectOfType<PlayerEntity>()!;
 }
