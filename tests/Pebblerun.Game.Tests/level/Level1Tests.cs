@@ -52,4 +52,25 @@ public class Level1Tests
         PlayerEntity player = EngineObject.FindObjectOfType<PlayerEntity>()!;
         Assert.InRange(player.transform.position.Z, 2.5f, 3.3f);
     }
+
+    [Theory]
+    [InlineData(60)]
+    [InlineData(20)]
+    public void TheFenceBehindTheStart_StopsThePlayerWalkingBackwards(int framesPerSecond)
+    {
+        using GameSession game = InLevel1();
+        game.Click("StartButton");
+        game.Frames(2);
+        PlayerEntity player = EngineObject.FindObjectOfType<PlayerEntity>()!;
+
+        var walk = new PlayerWalk(game.Engine, player, 1.0 / framesPerSecond);
+        player.GetComponent<MoveComponent>()!.LocalMoveCallback(new Vector2(0f, -1f), false);
+        walk.Wait(3);
+
+        Vector3 at = player.transform.position;
+        // The fence stands at z = -2.75, a fifth of a unit thick; the player is 0.4 deep.
+        Assert.InRange(at.Z, -2.7f, -2.3f);
+        Assert.InRange(at.Y, -0.05f, 0.1f);
+        Assert.False(player.IsDead);
+    }
 }
