@@ -14,6 +14,14 @@ public sealed partial class LitChicken
     private const float WalkingRoom = 0.05f;
     private const float RestingRoom = 0.7f;
 
+    /// <summary>
+    /// How quickly, per second, a chick of the chain takes on the pace of the node ahead. Without it
+    /// a chick within the follow distance runs straight on past the corner where the node ahead
+    /// turned, each chick a little further than the one before, and the tail of a long chain
+    /// swings off the edge the player walks along; with it the chain also stops and starts together.
+    /// </summary>
+    private const float PaceMatching = 8f;
+
     private Transform? targetTran;
 
     /// <summary>The node ahead is a pawn of the chain, so the chick keeps some room to it.</summary>
@@ -21,6 +29,10 @@ public sealed partial class LitChicken
 
     /// <summary>The player whose chain the chick joined; whether it walks decides the room.</summary>
     private PlayerEntity? leader;
+
+    // How the node ahead moves: by its body, and the player by its walk as well.
+    private Rigidbody? targetBody;
+    private MoveComponent? targetWalk;
     private readonly float followDist = 0.3f;
     private readonly float power = 9f;
     private readonly float maxSpeed = 4.1f;
@@ -54,6 +66,8 @@ public sealed partial class LitChicken
     {
         targetTran = target;
         targetInChain = target != null && target.GetComponent<PawnEntity>() != null;
+        targetBody = target?.GetComponent<Rigidbody>();
+        targetWalk = target?.GetComponent<MoveComponent>();
     }
 
     /// <summary>
@@ -70,15 +84,30 @@ public sealed partial class LitChicken
         return toTarget * power * power;
     }
 
-    /// <summary>The push this physics step gives: the pull, kept from taking the chick's ground speed past <see cref="maxSpeed"/>.</summary>
+    /// <summary>
+    /// The force that brings the chick's ground velocity towards that of the node ahead of it in the
+    /// chain, at <see cref="PaceMatching"/> a second; none off the chain or at <see cref="maxSpeed"/> or faster.
+    /// </summary>
+    public Vector3 PaceForce()
+    {
+        if (targetTran == null || body == null || !targetInChain || body.velocity.Length() >= maxSpeed)
+            return Vector3.Zero;
+        Vector3 ahead = (targetBody?.velocity ?? Vector3.Zero) + (targetWalk?.WalkVelocity ?? Vector3.Zero);
+        Vector3 behind = ahead - body.velocity;
+        return new Vector3(behind.X, 0f, behind.Z) * (PaceMatching * body.mass);
+    }
+
+    /// <summary>
+    /// The push this physics step gives: the pull and the pace, kept from taking the chick's ground
+    /// speed past <see cref="maxSpeed"/>.
+    /// </summary>
     public Vector3 StepPush()
     {
-        Vector3 pull = FollowForce();
-        if (pull == Vector3.Zero)
-            return pull;
         float step = Time.fixedDeltaTime;
-        pull *= TunedFrameRate * step;
-        return pull * SpeedLimitedShare(body!.velocity, pull * (step / MathF.Max(body.mass, 1e-6f)), maxSpeed);
+        Vector3 push = FollowForce() * (TunedFrameRate * step) + PaceForce();
+        if (push == Vector3.Zero)
+            return push;
+        return push * SpeedLimitedShare(body!.velocity, push * (step / MathF.Max(body.mass, 1e-6f)), maxSpeed);
     }
 
     /// <summary>

@@ -30,6 +30,9 @@ public sealed class MoveComponent : Behaviour, IMoveState
     /// <summary>The direction on the ground the joystick asks for.</summary>
     public Vector3 LocalVelocity => localVelocity;
 
+    /// <summary>How fast the walk moved the player in the last frame, in units a second (zero while it stands or is stopped by a wall).</summary>
+    public Vector3 WalkVelocity { get; private set; }
+
     // bStop starts true from its initialiser, not in Start: the joystick may already have reported
     // a held key between the player's first show and its first frame.
     protected override void Start()
@@ -63,6 +66,7 @@ public sealed class MoveComponent : Behaviour, IMoveState
 
     protected override void Update()
     {
+        WalkVelocity = Vector3.Zero;
         if (bStop || owner == null || owner.IsDead)
             return;
         Vector3 p = transform.position;
@@ -76,6 +80,8 @@ public sealed class MoveComponent : Behaviour, IMoveState
             moved += Sweep(p + moved, rest - wall * Vector3.Dot(rest, wall), out _);
         }
         transform.position = p + moved;
+        if (Time.deltaTime > 0f)
+            WalkVelocity = moved / Time.deltaTime;
     }
 
     /// <summary>How far of <paramref name="step"/> the player can go from <paramref name="from"/>; <paramref name="wall"/> is the ground normal of what stops it, or zero.</summary>
