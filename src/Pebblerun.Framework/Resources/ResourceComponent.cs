@@ -10,7 +10,7 @@ namespace Pebblerun.Framework.Resources;
 /// </summary>
 public sealed class ResourceComponent : FrameworkComponent
 {
-    private sealed record Request(string AssetName, Type? AssetType, LoadAssetCallbacks Callbacks, object? UserData, float RequestedAt);
+    private readonly record struct Request(string AssetName, Type? AssetType, LoadAssetCallbacks Callbacks, object? UserData, float RequestedAt);
 
     public int maxLoadsPerFrame = 32;
 

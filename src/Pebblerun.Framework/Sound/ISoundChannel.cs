@@ -11,6 +11,7 @@ public interface ISoundChannel
     /// <summary>True from <see cref="Play"/> until the sound ends by itself or is stopped.</summary>
     bool IsPlaying { get; }
 
+    /// <param name="playSoundParams">Read during the call: the manager reuses the object for later sounds.</param>
     /// <param name="volume">The group's volume times the sound's volume in the group; 0 when muted.</param>
     void Play(AudioClip clip, PlaySoundParams playSoundParams, float volume);
 

@@ -13,11 +13,29 @@ namespace Pebblerun.Framework.Sound;
 /// </summary>
 public sealed class SoundComponent : FrameworkComponent
 {
-    private sealed record PlayRequest(int SerialId, string AssetName, SoundGroup Group, int Priority, PlaySoundParams Params, Vector3? WorldPosition, object? UserData);
+    /// <summary>A sound on its way to a channel; reused once its load has answered, so that steady play allocates nothing.</summary>
+    private sealed class PlayRequest
+    {
+        public int SerialId;
+        public string AssetName = "";
+        public SoundGroup Group = null!;
+        public int Priority;
+
+        /// <summary>The caller's parameters as they were when it asked: it may change a shared set before the sound has loaded.</summary>
+        public readonly PlaySoundParams Params = new();
+
+        public Vector3? WorldPosition;
+        public object? UserData;
+    }
 
     private readonly Dictionary<string, SoundGroup> groups = new(StringComparer.Ordinal);
     private readonly List<SoundGroup> groupOrder = new();
     private readonly Dictionary<int, PlayRequest> loading = new();
+    private readonly Stack<PlayRequest> spareRequests = new();
+
+    /// <summary>Read, never changed: the parameters of a sound asked for without any.</summary>
+    private static readonly PlaySoundParams DefaultParams = new();
+
     private LoadAssetCallbacks? clipCallbacks;
     private int lastSerialId;
     private long startOrder;
@@ -116,10 +134,14 @@ public sealed class SoundComponent : FrameworkComponent
         ArgumentNullException.ThrowIfNull(assetName);
         if (!groups.TryGetValue(groupName, out SoundGroup? group))
             throw new FrameworkException($"Sound group '{groupName}' does not exist.");
-        PlaySoundParams p = playSoundParams ?? new PlaySoundParams();
-        // Copied now: the caller may change a shared set before the sound has loaded.
-        var copy = new PlaySoundParams { Loop = p.Loop, SpatialBlend = p.SpatialBlend, MaxDistance = p.MaxDistance, VolumeInSoundGroup = p.VolumeInSoundGroup, Mix = p.Mix };
-        var request = new PlayRequest(++lastSerialId, assetName, group, priority, copy, worldPosition, userData);
+        PlayRequest request = spareRequests.TryPop(out PlayRequest? spare) ? spare : new PlayRequest();
+        request.SerialId = ++lastSerialId;
+        request.AssetName = assetName;
+        request.Group = group;
+        request.Priority = priority;
+        CopyParams(playSoundParams ?? DefaultParams, request.Params);
+        request.WorldPosition = worldPosition;
+        request.UserData = userData;
         loading[request.SerialId] = request;
         clipCallbacks ??= new LoadAssetCallbacks(OnClipLoaded, OnClipFailed);
         Require<ResourceComponent>().LoadAsset(assetName, typeof(AudioClip), 0, clipCallbacks, request);
@@ -141,11 +163,32 @@ public sealed class SoundComponent : FrameworkComponent
         return null;
     }
 
+    private static void CopyParams(PlaySoundParams from, PlaySoundParams to)
+    {
+        to.Loop = from.Loop;
+        to.SpatialBlend = from.SpatialBlend;
+        to.MaxDistance = from.MaxDistance;
+        to.VolumeInSoundGroup = from.VolumeInSoundGroup;
+        to.Mix = from.Mix;
+    }
+
     private void OnClipLoaded(string assetName, object asset, float duration, object? userData)
     {
         var r = (PlayRequest)userData!;
-        if (!loading.Remove(r.SerialId))
-            return; // stopped while loading
+        try
+        {
+            if (loading.Remove(r.SerialId))
+                Start(r, (AudioClip)asset);
+        }
+        finally
+        {
+            Recycle(r);
+        }
+    }
+
+    /// <summary>Gives a loaded sound a channel of its group, or reports it refused.</summary>
+    private void Start(PlayRequest r, AudioClip clip)
+    {
         SoundAgent? agent = r.Group.PickAgent(r.Priority);
         if (agent == null)
         {
@@ -159,15 +202,29 @@ public sealed class SoundComponent : FrameworkComponent
         else
             place.localPosition = Vector3.Zero;
         float volume = r.Group.Mute ? 0f : r.Group.Volume * r.Params.VolumeInSoundGroup;
-        agent.Play(r.SerialId, r.Priority, ++startOrder, (AudioClip)asset, r.Params, volume);
+        agent.Play(r.SerialId, r.Priority, ++startOrder, clip, r.Params, volume);
     }
 
     private void OnClipFailed(string assetName, LoadResourceStatus status, string errorMessage, object? userData)
     {
         var r = (PlayRequest)userData!;
-        if (!loading.Remove(r.SerialId))
-            return;
-        FrameworkLog.Error($"Cannot play sound {r.SerialId} from '{assetName}': {errorMessage}");
-        Require<EventComponent>().Fire(this, PlaySoundFailureEventArgs.Create(r.SerialId, r.AssetName, r.Group.Name, PlaySoundErrorCode.LoadAssetFailure, errorMessage, r.UserData));
+        try
+        {
+            if (!loading.Remove(r.SerialId))
+                return;
+            FrameworkLog.Error($"Cannot play sound {r.SerialId} from '{assetName}': {errorMessage}");
+            Require<EventComponent>().Fire(this, PlaySoundFailureEventArgs.Create(r.SerialId, r.AssetName, r.Group.Name, PlaySoundErrorCode.LoadAssetFailure, errorMessage, r.UserData));
+        }
+        finally
+        {
+            Recycle(r);
+        }
+    }
+
+    /// <summary>The load has answered, the one use of a request: it may serve the next sound.</summary>
+    private void Recycle(PlayRequest r)
+    {
+        r.UserData = null;
+        spareRequests.Push(r);
     }
 }

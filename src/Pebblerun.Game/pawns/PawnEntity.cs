@@ -1,3 +1,5 @@
+using System.Collections.Concurrent;
+
 namespace Pebblerun.Game;
 
 /// <summary>
@@ -39,8 +41,11 @@ public abstract class PawnEntity : EntityLogic
             Invoke(onPlayed.Method.Name, seconds);
     }
 
+    /// <summary>The asset path of each pawn sound, made once: a chain of chicks chirps many times a second.</summary>
+    private static readonly ConcurrentDictionary<string, string> soundAssets = new(StringComparer.Ordinal);
+
     /// <summary>Plays one of the pawn sounds (a .wav) from where the pawn stands.</summary>
     protected void PlayPawnSound(string soundName) =>
-        GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset(soundName, "wav"), Constant.SoundGroup.Space, 0,
+        GameEntry.Sound.PlaySound(soundAssets.GetOrAdd(soundName, static name => AssetUtility.GetSoundAsset(name, "wav")), Constant.SoundGroup.Space, 0,
             DefaultSoundParam.Params, transform.position);
 }

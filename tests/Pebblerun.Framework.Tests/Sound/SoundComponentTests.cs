@@ -139,6 +139,25 @@ public class SoundComponentTests
     }
 
     [Fact]
+    public void SteadyPlay_IntoABusyGroup_AllocatesNothing()
+    {
+        using var rig = new Rig(uiChannels: 3);
+        var shared = new PlaySoundParams { SpatialBlend = 1f };
+        string click = Path("click");
+        void Burst()
+        {
+            for (int i = 0; i < 10; i++)
+                rig.Sound.PlaySound(click, "UI", 0, shared, new Vector3(i, 0f, 0f));
+            rig.framework.Frames(2);
+        }
+        for (int i = 0; i < 5; i++)
+            Burst();
+
+        Assert.Equal(0, Allocations.LeastOf(3, Burst));
+        Assert.Equal(3, rig.Sound.PlayingSoundCount);
+    }
+
+    [Fact]
     public void StopSound_OfALoadingSound_CancelsIt_SoThatItNeverPlays()
     {
         using var rig = new Rig();

@@ -1,0 +1,40 @@
+using Pebblerun.Testing;
+
+namespace Pebblerun.Game.Tests;
+
+public class ChainCostTests
+{
+    private const float Radius = 50f;
+
+    private static Vector3 OnCircle(float angle) => new(Radius * MathF.Cos(angle), 0f, Radius * MathF.Sin(angle));
+
+    [Fact]
+    public void EightHundredChicksFollowingThePlayer_AllocateNothingAFrame()
+    {
+        using var rig = new GameRig();
+        rig.Ground(400f);
+        PlayerEntity player = rig.ShowPlayer(OnCircle(0f));
+        for (int i = 0; i < 800; i++)
+            rig.Entities.ShowEntity<LitChicken>(EntityAutoID.GetID(), GameRig.ChickAsset, Constant.Entity.PawnEntityGroup, OnCircle(-0.4f / Radius * (i + 1)));
+        MoveComponent move = player.GetComponent<MoveComponent>()!;
+        float angle = 0f;
+        // Round a wide circle, so that the whole chain walks, chirps and turns behind the player.
+        void WalkRound(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                angle += 3.2f / Radius / 60f;
+                move.LocalMoveCallback(new Vector2(-MathF.Sin(angle), MathF.Cos(angle)), false);
+                rig.Frames(1);
+            }
+        }
+        WalkRound(400);
+        Assert.Equal(800, player.ChickCount);
+
+        // Longer than the two seconds between a chick's chances to chirp, so that every round hears them.
+        long allocated = Allocations.LeastOf(3, () => WalkRound(130));
+
+        Assert.Equal(0, allocated);
+        Assert.True(EngineObject.FindObjectsOfType<LitChicken>().Count(c => c.IsMove()) > 700, "the chain does not walk");
+    }
+}
