@@ -5,14 +5,14 @@ namespace Pebblerun.Bench;
 
 /// <summary>
 /// One headless frame of Level 1, the real game from its launcher scene, with the player walking a
-/// circle on the middle island and a chain of 50 to 400 chicks following it: the chicks' pulls, the
+/// circle on the middle island and a chain of 50 to 800 chicks following it: the chicks' pulls, the
 /// physics steps, the animation and the HUD, and the frame's drawing with the headless renderers.
 /// Low walls round the island keep the whole chain on it:
 /// a long chain whips round a tight circle, and chicks flung into the water would shorten it.
 /// </summary>
 public class LevelBench
 {
-    private static readonly int[] Chains = [50, 100, 200, 400];
+    private static readonly int[] Chains = [50, 100, 200, 400, 800];
     private static readonly Vector3 Centre = new(0f, 0f, 19f);
     private const float Radius = 3f;
 
@@ -37,6 +37,9 @@ public class LevelBench
     [GlobalSetup(Target = nameof(Chain400))]
     public void SetUp400() => SetUp(400);
 
+    [GlobalSetup(Target = nameof(Chain800))]
+    public void SetUp800() => SetUp(800);
+
     [Benchmark]
     public void Chain50() => walk!.Frame();
 
@@ -48,6 +51,9 @@ public class LevelBench
 
     [Benchmark]
     public void Chain400() => walk!.Frame();
+
+    [Benchmark]
+    public void Chain800() => walk!.Frame();
 
     [GlobalCleanup]
     public void Close()
