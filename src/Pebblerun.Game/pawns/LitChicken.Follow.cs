@@ -11,7 +11,7 @@ public sealed partial class LitChicken
     // How far short of the node ahead a chick of the chain aims. Chicks pass through each other and
     // through the player, so a chain aiming at the nodes themselves slides together into the player
     // when it stops; a resting chain keeps the room, and a walking one closes up behind the player.
-    private const float WalkingRoom = 0.05f;
+    private const float WalkingRoom = 0.1f;
     private const float RestingRoom = 0.7f;
 
     /// <summary>
@@ -33,6 +33,7 @@ public sealed partial class LitChicken
     // How the node ahead moves: by its body, and the player by its walk as well.
     private Rigidbody? targetBody;
     private MoveComponent? targetWalk;
+
     private readonly float followDist = 0.3f;
     private readonly float power = 9f;
     private readonly float maxSpeed = 4.1f;
@@ -48,7 +49,7 @@ public sealed partial class LitChicken
     /// short of it on the chick's side, more while the player stands, so that a resting chain lies
     /// spread out behind the player.
     /// </summary>
-    public Vector3 FollowPoint
+    private Vector3 FollowPoint
     {
         get
         {
@@ -88,7 +89,7 @@ public sealed partial class LitChicken
     /// The force that brings the chick's ground velocity towards that of the node ahead of it in the
     /// chain, at <see cref="PaceMatching"/> a second; none off the chain or at <see cref="maxSpeed"/> or faster.
     /// </summary>
-    public Vector3 PaceForce()
+    private Vector3 PaceForce()
     {
         if (targetTran == null || body == null || !targetInChain || body.velocity.Length() >= maxSpeed)
             return Vector3.Zero;
@@ -101,7 +102,7 @@ public sealed partial class LitChicken
     /// The push this physics step gives: the pull and the pace, kept from taking the chick's ground
     /// speed past <see cref="maxSpeed"/>.
     /// </summary>
-    public Vector3 StepPush()
+    private Vector3 StepPush()
     {
         float step = Time.fixedDeltaTime;
         Vector3 push = FollowForce() * (TunedFrameRate * step) + PaceForce();
@@ -115,7 +116,7 @@ public sealed partial class LitChicken
     /// (x and z) of <paramref name="velocity"/> ends at <paramref name="limit"/> at most: 1 for all
     /// of it, less when it would go past; 0 when the speed is already at the limit or beyond.
     /// </summary>
-    public static float SpeedLimitedShare(Vector3 velocity, Vector3 change, float limit)
+    private static float SpeedLimitedShare(Vector3 velocity, Vector3 change, float limit)
     {
         var v = new Vector2(velocity.X, velocity.Z);
         var dv = new Vector2(change.X, change.Z);

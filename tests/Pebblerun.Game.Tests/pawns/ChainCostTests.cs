@@ -4,7 +4,7 @@ namespace Pebblerun.Game.Tests;
 
 public class ChainCostTests
 {
-    private const float Radius = 50f;
+    private const float Radius = 70f;
 
     private static Vector3 OnCircle(float angle) => new(Radius * MathF.Cos(angle), 0f, Radius * MathF.Sin(angle));
 
@@ -15,7 +15,7 @@ public class ChainCostTests
         rig.Ground(400f);
         PlayerEntity player = rig.ShowPlayer(OnCircle(0f));
         for (int i = 0; i < 800; i++)
-            rig.Entities.ShowEntity<LitChicken>(EntityAutoID.GetID(), GameRig.ChickAsset, Constant.Entity.PawnEntityGroup, OnCircle(-0.4f / Radius * (i + 1)));
+            rig.Entities.ShowEntity<LitChicken>(EntityAutoID.GetID(), GameRig.ChickAsset, Constant.Entity.PawnEntityGroup, OnCircle(-0.45f / Radius * (i + 1)));
         MoveComponent move = player.GetComponent<MoveComponent>()!;
         float angle = 0f;
         // Round a wide circle, so that the whole chain walks, chirps and turns behind the player.

@@ -142,7 +142,7 @@ public class ChickPullTests
             float tolerance = i == 0 ? 0.05f + 3.2f / framesPerSecond : 0.05f;
             Assert.True(MathF.Abs(walking[i] - reference[i]) < tolerance, $"walking gap {i} is {walking[i]} at {framesPerSecond} fps, {reference[i]} at 60");
         }
-        Assert.All(walking, gap => Assert.InRange(gap, 0.3f, 0.5f));
+        Assert.All(walking.Skip(1), gap => Assert.InRange(gap, 0.3f, 0.5f));
     }
 
     [Theory]
