@@ -2,6 +2,17 @@ using Pebblerun.Testing;
 
 namespace Pebblerun.Game.Tests;
 
+/// <summary>
+/// Measured alone: the physics engine hands its step's work to the calling thread as well as to its
+/// pool, so another test's world stepping at the same time moves work, and what it allocates when a
+/// contact first forms, onto the measured thread.
+/// </summary>
+[CollectionDefinition(nameof(ChainCostTests), DisableParallelization = true)]
+public sealed class ChainCostCollection
+{
+}
+
+[Collection(nameof(ChainCostTests))]
 public class ChainCostTests
 {
     private const float Radius = 70f;
