@@ -95,6 +95,9 @@ public static partial class Constant
         public static readonly string UISoundVolume = "Setting.UISoundVolume";
         public static readonly string PropBar = "Setting.PropBar";
 
+        /// <summary>Format, {0} a level's name: the most chicks ever delivered in that level (<see cref="LevelBest"/>).</summary>
+        public static readonly string LevelBest = "LevelBest.{0}";
+
         // The desktop's own choices, beside the settings above.
         public static readonly string Fullscreen = "Setting.Fullscreen";
         public static readonly string FrameCap = "Setting.FrameCap";

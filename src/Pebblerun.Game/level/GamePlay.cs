@@ -78,9 +78,10 @@ public class GamePlay : Behaviour
         bOver = true;
         Log.Info($"The finish is reached with {curChickentCount} chicks: {curChickentCount * GoldPerChick} gold.");
         RankResult();
+        LevelBest.Record(gameObject.scene?.name ?? "", curChickentCount);
         if (curChickentCount > 0)
         {
-            // Paid gold goes to disk at once, with the rank board: a crash or a closed terminal before the lobby must not take them back.
+            // Paid gold goes to disk at once, with the rank board and the level's best: a crash or a closed terminal before the lobby must not take them back.
             PlayerData.Instance.ChangeGold(curChickentCount * GoldPerChick);
             PlayerData.Instance.SaveToDisk();
         }

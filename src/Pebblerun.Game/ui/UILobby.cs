@@ -4,8 +4,8 @@ using System.Globalization;
 namespace Pebblerun.Game;
 
 /// <summary>
-/// The lobby form: the thirteen level buttons in a grid, the gold balance, the board of the three
-/// best results, and the button that opens the store. The grid is built once per form instance, a
+/// The lobby form: the thirteen level buttons in a grid, each with its best number of chicks once
+/// won, the gold balance, the board of the three best results, and the button that opens the store. The grid is built once per form instance, a
 /// frame after it first shows, so that the grid's width is known; the board is read at each open.
 /// </summary>
 public sealed class UILobby : UGuiForm
@@ -41,6 +41,16 @@ public sealed class UILobby : UGuiForm
     {
         base.OnOpen(userData);
         rankBoard?.Init();
+        ShowBests();
+    }
+
+    /// <summary>Each level button's best, read again at every open: a level won since the last one has a new best.</summary>
+    private void ShowBests()
+    {
+        if (content == null)
+            return;
+        foreach (UILevelItem item in content.GetComponentsInChildren<UILevelItem>())
+            item.ShowBest();
     }
 
     /// <summary>Wired to the settings button.</summary>
@@ -75,7 +85,9 @@ public sealed class UILobby : UGuiForm
         {
             GameObject item = Instantiate(itemPrefab, content);
             item.name = "Level " + id.ToString(CultureInfo.InvariantCulture);
-            item.GetComponent<UILevelItem>()!.Init(id, false);
+            var level = item.GetComponent<UILevelItem>()!;
+            level.Init(id, false);
+            level.ShowBest();
         }
         itemPrefab.SetActive(false);
     }
