@@ -107,15 +107,6 @@ def scenery(kind, x, z, scale=1.0, turn=0):
     return obj(kind, [], prefab=SCENERY + kind + ".prefab", position=[x, 0, z], rotation=[0, turn, 0], scale=[scale] * 3)
 
 
-def decoration(trees, tufts, flowers, fence):
-    """Scenery at the given places: trees as (x, z, scale), tufts of grass, flowers and lengths of fence as (x, z)."""
-    objects = [scenery("Tree", x, z, s) for x, z, s in trees]
-    objects += [scenery("Grass", x, z, 1.3) for x, z in tufts]
-    objects += [scenery("Flower", x, z, 1.2) for x, z in flowers]
-    objects += [scenery("Fence", x, z, 0.85) for x, z in fence]
-    return objects
-
-
 def level_frame(dead_zone_size):
     """What every level holds besides its ground: the sun, the match controller, the player point at
     the origin, the water far below and the death zone over it (centred at z = 16)."""

@@ -18,7 +18,7 @@ import tomllib
 HERE = os.path.dirname(os.path.abspath(__file__))
 sys.path.insert(0, os.path.join(HERE, "..", "assets"))
 from asset_json import obj, write_scene  # noqa: E402
-from level_parts import box, bridge, collider, gate, island, nest, scenery  # noqa: E402
+from level_parts import box, bridge, collider, gate, hay_bale, human_manager, human_spawn, island, nest, scenery  # noqa: E402
 from themes import THEMES  # noqa: E402
 from trap_parts import aim, trap  # noqa: E402
 
@@ -87,12 +87,13 @@ class Builder:
 
     def build(self):
         expect(self.desc, self.source, ["theme", "player", "finish"],
-               ["island", "bridge", "nest", "trap", "human", "block", "scenery", "arrow"])
+               ["island", "bridge", "nest", "bale", "trap", "human", "block", "scenery", "arrow"])
         ground = [self.island(e, f"{self.source}: island {i + 1}") for i, e in enumerate(self.desc.get("island", []))]
         ground += [self.bridge(e, f"{self.source}: bridge {i + 1}") for i, e in enumerate(self.desc.get("bridge", []))]
         if not ground:
             raise LevelError(f"{self.source}: a level needs at least one island")
         nests = [self.nest(e, f"{self.source}: nest {i + 1}") for i, e in enumerate(self.desc.get("nest", []))]
+        bales = [self.bale(e, f"{self.source}: bale {i + 1}") for i, e in enumerate(self.desc.get("bale", []))]
         traps = self.traps()
         humans = self.humans()
         blocks = [self.block(e, f"{self.source}: block {i + 1}") for i, e in enumerate(self.desc.get("block", []))]
@@ -101,7 +102,7 @@ class Builder:
         for i, e in enumerate(self.desc.get("scenery", [])):
             decoration += self.scenery(e, f"{self.source}: scenery {i + 1}")
         decoration += [self.arrow(e, f"{self.source}: arrow {i + 1}") for i, e in enumerate(self.desc.get("arrow", []))]
-        return self.frame() + ground + nests + traps + humans + blocks + [finish] + decoration
+        return self.frame() + ground + nests + bales + traps + humans + blocks + [finish] + decoration
 
     # What every level holds.
 
@@ -153,6 +154,12 @@ class Builder:
         g["children"] += [box("BeaconPole", (-4.5, 3.6, 0.9), (0.2, 7.2, 0.2), "banner", kind="Cylinder"),
                           box("BeaconFlag", (-3.55, 6.5, 0.9), (1.7, 1.1, 0.08), "flag")]
         return g
+
+    def bale(self, e, place):
+        """A bale of straw that humans walk round and bullets stop at."""
+        expect(e, place, ["name", "at"], ["turn"])
+        x, z = xz(e["at"], place + ", at")
+        return hay_bale(e["name"], x, z, e.get("turn", 0))
 
     def block(self, e, place):
         """A solid box of a material: a wall, a rock, a step. On the "Ground" layer when walkable."""
@@ -271,9 +278,8 @@ class Builder:
             if not os.path.exists(os.path.join(ROOT, ENTITY + e["kind"] + ".prefab")):
                 raise LevelError(f"{place}: there is no human template {ENTITY}{e['kind']}.prefab")
             x, z = xz(e["at"], place + ", at")
-            fields = {"humanType": e["kind"], "waitTime": e.get("wait", 0), "SpawnInterval": e.get("every", 1), "maxCount": e.get("max", 1)}
-            points.append(obj(e["name"], [{"type": "HumanSpawnPoint", "fields": fields}], position=[x, 0, z]))
-        return [obj("HumanManager", [{"type": "HumanManager"}], points)] if points else []
+            points.append(human_spawn(e["name"], x, z, e["kind"], e.get("wait", 0), e.get("every", 1), e.get("max", 1)))
+        return [human_manager(*points)] if points else []
 
     # Scenery.
 
