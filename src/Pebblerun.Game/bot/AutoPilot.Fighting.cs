@@ -8,11 +8,20 @@ public sealed partial class AutoPilot
     /// </summary>
     private const float ThreatRange = 9f;
 
+    /// <summary>Humans with a gatling are fought this far off, and first: their bullets fly 16 units.</summary>
+    private const float SprayRange = 14f;
+
+    /// <summary>A sprayer ranks as this much nearer than it is when the bot chooses whom to fight.</summary>
+    private const float SprayFirst = 6f;
+
     /// <summary>A human being fought is fought on until it is this far.</summary>
     private const float FightRange = 11.5f;
 
     /// <summary>...or has been out of view this long.</summary>
     private const float LostFromView = 0.75f;
+
+    /// <summary>How far ahead an aiming step must find ground.</summary>
+    private const float AimLook = 0.1f;
 
     /// <summary>A human within this angle of the way the bot walks stands in its way (degrees).</summary>
     private const float AheadAngle = 70f;
@@ -85,12 +94,13 @@ public sealed partial class AutoPilot
         if (Miss(at, aimAt) > AimSlack)
         {
             arsenal.Release();
-            hands!.Steer(FacingFor(at, aimAt));
+            // One frame's step turns the player: a small one, so that even at an edge it may.
+            SteerOnGround(at, FacingFor(at, aimAt), AimLook);
             aimFrames = 2;
             return true;
         }
         hands!.LiftFinger();
-        if (Flat(aimAt - at) > FireRange || ChickInTheLine(at, aimAt))
+        if (Flat(aimAt - at) > (Sprays(foe) ? SprayRange : FireRange) || ChickInTheLine(at, aimAt))
             arsenal.Release();
         else
             arsenal.Pull();
@@ -172,7 +182,7 @@ public sealed partial class AutoPilot
         {
             (float sin, float cos) = MathF.SinCos(turn * MathF.PI / 180f);
             Vector2 d = new(away.X * cos - away.Y * sin, away.X * sin + away.Y * cos);
-            if (NavMesh.SamplePosition(new Vector3(at.X + d.X, at.Y, at.Z + d.Y), 0.3f, out _))
+            if (NavMesh.SamplePosition(new Vector3(at.X + d.X, at.Y, at.Z + d.Y), EdgeSlack, out _))
             {
                 arsenal!.Release();
                 aimFrames = 0;
@@ -189,7 +199,8 @@ public sealed partial class AutoPilot
     /// </summary>
     private HumanEntity? ChooseFoe(Vector3 at)
     {
-        if (foe is { IsDead: false } current && current.gameObject.activeInHierarchy && Flat(current.transform.position - at) is var d && d < FightRange)
+        if (foe is { IsDead: false } current && current.gameObject.activeInHierarchy && Flat(current.transform.position - at) is var d
+            && d < (Sprays(current) ? SprayRange + 1.5f : FightRange))
         {
             outOfView = InView(at, current.transform.position, d) ? 0f : outOfView + Time.deltaTime;
             if (outOfView < LostFromView)
@@ -197,7 +208,7 @@ public sealed partial class AutoPilot
         }
         outOfView = 0f;
         HumanEntity? nearest = null;
-        float best = ThreatRange;
+        float best = float.PositiveInfinity;
         IReadOnlyList<Entity> shown = GameEntry.Entity.GetAllLoadedEntities();
         for (int i = 0; i < shown.Count; i++)
         {
@@ -205,11 +216,25 @@ public sealed partial class AutoPilot
                 continue;
             Vector3 p = human.transform.position;
             float distance = Flat(p - at);
-            if (distance < best && InView(at, p, distance) && (distance < SafeDistance || !Outrunnable(at, p)))
-                (nearest, best) = (human, distance);
+            bool sprays = Sprays(human);
+            if (distance > (sprays ? SprayRange : ThreatRange) || !InView(at, p, distance))
+                continue;
+            // A sprayer shoots at the bot's back as readily as at its face: it is never outrun.
+            if (!sprays && distance >= SafeDistance && Outrunnable(at, p))
+                continue;
+            float rank = sprays ? distance - SprayFirst : distance;
+            if (rank < best)
+                (nearest, best) = (human, rank);
         }
         return nearest;
     }
+
+    /// <summary>
+    /// A human with a gatling sprays: once it has fired, its trigger stays held and it fires
+    /// magazine after magazine wherever it faces, and it always faces the player, as far as its
+    /// bullets fly. The others fire only within their six units.
+    /// </summary>
+    private static bool Sprays(HumanEntity human) => human.Weapon is Gatlin;
 
     /// <summary>Whether the bot can leave the human behind: it is walking, and the human is not in its way.</summary>
     private bool Outrunnable(Vector3 at, Vector3 human)

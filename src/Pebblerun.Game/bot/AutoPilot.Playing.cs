@@ -10,6 +10,17 @@ public sealed partial class AutoPilot
     /// <summary>How much longer than the last egg's laying the bot waits in a nest before it gives the nest up.</summary>
     private const float NestPatience = 5f;
 
+    /// <summary>A player pushed off the mesh by less than this walks back onto it.</summary>
+    private const float RecoverReach = 3f;
+
+    /// <summary>Farther than this beyond its area from a nest's middle the bot is no longer at the nest.</summary>
+    private const float NestReach = 1f;
+
+    /// <summary>How far ahead a step off the path must find ground (the mesh keeps 0.3 from edges, so within <see cref="EdgeSlack"/> of it).</summary>
+    private const float EdgeLook = 0.35f;
+
+    private const float EdgeSlack = 0.25f;
+
     /// <summary>A leg of the plan is followed from at most this far from where it starts; farther, a path is found afresh.</summary>
     private const float LegStartReach = 0.8f;
 
@@ -23,6 +34,9 @@ public sealed partial class AutoPilot
 
         /// <summary>Running from a blast; the goal waits until it is over.</summary>
         Fleeing,
+
+        /// <summary>Opening a gate the goal lies beyond, and going across.</summary>
+        Crossing,
     }
 
     private PlayerEntity? player;
@@ -51,6 +65,7 @@ public sealed partial class AutoPilot
         arsenal = new BotArsenal(hands!);
         arsenal.Arm(FindObjectOfType<UIGame>()?.propBtns ?? []);
         traps = TrapSight.Look();
+        sweepers = BotSweeper.Watch(traps.Shuttles);
         costs.Clear();
         traps.AddCosts(costs);
         var nests = new List<BotNest>();
@@ -104,8 +119,14 @@ public sealed partial class AutoPilot
         }
         activitySeconds += Time.deltaTime;
         Vector3 at = player.transform.position;
-        if (KeepClearOfBlasts(at) || FightHumans(at) || WaitForTheChain())
+        if (KeepClearOfBlasts(at))
             return;
+        // On a sweep, or committed to crossing one, nothing stops the walk: a fight there, or a wait, ends in the water.
+        bool sweeping = activity == Activity.Travelling && (crossingFor > 0f || OnASweep(at));
+        if (!sweeping && (FightHumans(at) || WaitForTheChain() || WaitForSweepers(at)))
+            return;
+        if (sweeping)
+            crossingFor -= Time.deltaTime;
         switch (activity)
         {
             case Activity.Travelling:
@@ -113,6 +134,9 @@ public sealed partial class AutoPilot
                 break;
             case Activity.Hatching:
                 Hatch(at);
+                break;
+            case Activity.Crossing:
+                Cross(at);
                 break;
         }
     }
@@ -161,11 +185,23 @@ public sealed partial class AutoPilot
     {
         if (!walker.Plan(at, point, costs))
         {
+            // Pushed off the mesh (onto a block, over an edge's lip): back onto it first.
+            if (NavMesh.SamplePosition(at, RecoverReach, out NavMeshHit back) && Flat(back.position - at) > 0.05f)
+            {
+                hands!.Steer(new Vector2(back.position.X - at.X, back.position.Z - at.Z));
+                return false;
+            }
             SkipGoal($"no path from {Where(at)}");
             return false;
         }
-        SayHeading();
-        return true;
+        if (!walker.Complete && !TryTheGate(at))
+        {
+            SkipGoal($"it is out of reach on foot from {Where(at)}, and no gate the bot can open leads there");
+            return false;
+        }
+        if (walker.Complete)
+            SayHeading();
+        return walker.Complete;
     }
 
     private void SayHeading() =>
@@ -189,6 +225,12 @@ public sealed partial class AutoPilot
     private void Hatch(Vector3 at)
     {
         BotNest nest = route[goal];
+        if (Flat(nest.Centre - at) > MathF.Max(nest.Half.X, nest.Half.Y) + NestReach)
+        {
+            // Pushed out of the nest: back in before anything else.
+            StartGoal();
+            return;
+        }
         int before = eggs.Count;
         EggsIn(nest);
         // Eggs leave a nest only by hatching.
@@ -216,8 +258,23 @@ public sealed partial class AutoPilot
         else
         {
             Vector3 to = nearest.transform.position;
-            hands!.Steer(new Vector2(to.X - at.X, to.Z - at.Z));
+            SteerOnGround(at, new Vector2(to.X - at.X, to.Z - at.Z), EdgeLook);
         }
+    }
+
+    /// <summary>Steers off the path only where the ground goes on: a way that leaves the walkable mesh within <paramref name="look"/> lifts the finger instead.</summary>
+    private void SteerOnGround(Vector3 at, Vector2 way, float look)
+    {
+        if (way.LengthSquared() < 1e-8f)
+        {
+            hands!.LiftFinger();
+            return;
+        }
+        Vector2 d = Vector2.Normalize(way) * look;
+        if (NavMesh.SamplePosition(new Vector3(at.X + d.X, at.Y, at.Z + d.Y), EdgeSlack, out _))
+            hands!.Steer(way);
+        else
+            hands!.LiftFinger();
     }
 
     /// <summary>Fills <see cref="eggs"/> with the eggs lying in <paramref name="nest"/>.</summary>

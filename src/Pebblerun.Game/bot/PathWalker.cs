@@ -129,7 +129,7 @@ internal sealed class PathWalker
     }
 
     /// <summary>The point <paramref name="distance"/> along the path from the point of the current leg nearest <paramref name="at"/>.</summary>
-    private Vector3 AlongFrom(Vector3 at, float distance)
+    public Vector3 AlongFrom(Vector3 at, float distance)
     {
         DistanceSquaredToLeg(at, leg, out Vector3 p);
         for (int i = leg; i < corners.Count - 1; i++)

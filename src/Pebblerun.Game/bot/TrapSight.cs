@@ -35,6 +35,7 @@ internal sealed class TrapSight
     private readonly List<BallLauncher> launchers;
     private readonly List<TriggerTrap> zones;
     private readonly List<HumanSpawnPoint> spawnPoints;
+    private readonly List<Component> switches = new();
 
     private TrapSight()
     {
@@ -46,7 +47,17 @@ internal sealed class TrapSight
         launchers = EngineObject.FindObjectsOfType<BallLauncher>();
         zones = EngineObject.FindObjectsOfType<TriggerTrap>();
         spawnPoints = EngineObject.FindObjectsOfType<HumanSpawnPoint>();
+        switches.AddRange(EngineObject.FindObjectsOfType<OnCollisionTrigger>());
+        switches.AddRange(zones);
     }
+
+    /// <summary>The level's moving blocks that go out and back (barriers, bridges).</summary>
+    public IReadOnlyList<MoveCube> Blocks => blocks;
+
+    /// <summary>The plates and zones that fire traps.</summary>
+    public IReadOnlyList<Component> Switches => switches;
+
+    public IReadOnlyList<SimpleMoveCube> Shuttles => shuttles;
 
     /// <summary>Looks over the level as it stands now.</summary>
     public static TrapSight Look() => new();

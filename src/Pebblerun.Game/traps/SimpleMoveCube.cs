@@ -20,6 +20,10 @@ public sealed class SimpleMoveCube : BaseTrap
     public Vector3 localPosition;
 
     private Tween? shuttle;
+    private Vector3 restLocalPosition;
+
+    /// <summary>Where the part rests before it starts, as a local position: the near end of its way.</summary>
+    public Vector3 RestLocalPosition => restLocalPosition;
 
     protected override void Start()
     {
@@ -28,6 +32,7 @@ public sealed class SimpleMoveCube : BaseTrap
             Log.Error($"The shuttle '{name}' has no cube to move.");
             return;
         }
+        restLocalPosition = cube.transform.localPosition;
         Invoke(nameof(Trigger), waitTime);
     }
 
