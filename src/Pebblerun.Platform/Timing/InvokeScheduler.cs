@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Pebblerun.Platform;
 
 /// <summary>
@@ -15,7 +13,7 @@ internal sealed class InvokeScheduler
     {
         public Behaviour? owner;
         public string? method;
-        public Action? action;
+        public Action<Behaviour>? action;
         public EngineObject? destroyTarget;
         public double due;
         public float period;
@@ -27,6 +25,7 @@ internal sealed class InvokeScheduler
     private readonly PriorityQueue<Entry, (double Due, long Seq)> queue = new();
     private readonly Dictionary<Behaviour, List<Entry>> byOwner = new(ReferenceEqualityComparer.Instance);
     private readonly Stack<Entry> free = new();
+    private readonly Stack<List<Entry>> freeLists = new();
     private long sequence;
 
     public InvokeScheduler(GameClock clock, Action<Exception, Behaviour, string> report)
@@ -40,7 +39,7 @@ internal sealed class InvokeScheduler
 
     public void Schedule(Behaviour owner, string methodName, float delay, float period)
     {
-        MethodInfo method = MethodCache.Find(owner.GetType(), methodName);
+        Action<Behaviour> call = MethodCache.Find(owner.GetType(), methodName);
         if (!Lifecycle.CanOwnTimedWork(owner))
         {
             if (!Lifecycle.IsGoing(owner))
@@ -50,11 +49,11 @@ internal sealed class InvokeScheduler
         Entry e = Rent();
         e.owner = owner;
         e.method = methodName;
-        e.action = method.CreateDelegate<Action>(owner);
+        e.action = call;
         e.period = period;
         Enqueue(e, clock.time + Math.Max(0f, delay));
         if (!byOwner.TryGetValue(owner, out List<Entry>? list))
-            byOwner[owner] = list = new List<Entry>(2);
+            byOwner[owner] = list = freeLists.Count > 0 ? freeLists.Pop() : new List<Entry>(2);
         list.Add(e);
     }
 
@@ -80,7 +79,7 @@ internal sealed class InvokeScheduler
             }
         }
         if (list.Count == 0)
-            byOwner.Remove(owner);
+            DropList(owner, list);
     }
 
     public bool IsPending(Behaviour owner, string? methodName)
@@ -116,7 +115,7 @@ internal sealed class InvokeScheduler
                 continue;
             }
             Behaviour owner = e.owner!;
-            Action action = e.action!;
+            Action<Behaviour> action = e.action!;
             string method = e.method!;
             if (e.period > 0f)
                 Enqueue(e, e.due + e.period);
@@ -124,7 +123,7 @@ internal sealed class InvokeScheduler
                 Forget(e);
             try
             {
-                action();
+                action(owner);
             }
             catch (Exception ex)
             {
@@ -146,10 +145,17 @@ internal sealed class InvokeScheduler
         {
             list.Remove(e);
             if (list.Count == 0)
-                byOwner.Remove(e.owner!);
+                DropList(e.owner!, list);
         }
         e.cancelled = true;
         Recycle(e);
+    }
+
+    /// <summary>An owner with no calls left gives its list back for the next owner that schedules one.</summary>
+    private void DropList(Behaviour owner, List<Entry> list)
+    {
+        byOwner.Remove(owner);
+        freeLists.Push(list);
     }
 
     private Entry Rent() => free.Count > 0 ? free.Pop() : new Entry();

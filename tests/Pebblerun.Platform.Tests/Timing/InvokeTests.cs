@@ -15,6 +15,27 @@ public class Ticker : Behaviour
     public void StopTicking() => CancelInvoke("Tick");
 }
 
+/// <summary>Counts its calls, and its override of a base's method is the one a call by name reaches.</summary>
+public class Counter : CounterBase
+{
+    [NonSerialized]
+    public int overridden;
+
+    protected override void Bump() => overridden++;
+}
+
+public class CounterBase : Behaviour
+{
+    [NonSerialized]
+    public int count;
+
+    private void Count() => count++;
+
+    protected virtual void Bump()
+    {
+    }
+}
+
 public class InvokeTests
 {
     private static Ticker NewTicker() => new GameObject("ticker").AddComponent<Ticker>();
@@ -80,6 +101,26 @@ public class InvokeTests
         var e = Assert.Throws<ArgumentException>(() => ticker.Invoke("Pong", 1f));
         Assert.Contains("Ticker has no parameterless method 'Pong'", e.Message, StringComparison.Ordinal);
         Assert.Throws<ArgumentOutOfRangeException>(() => ticker.InvokeRepeating("Tick", 0f, 0f));
+    }
+
+    [Fact]
+    public void DelayedCalls_ScheduledAndRunOverAndOver_AllocateNothing_AndReachTheMethodOfTheBehavioursOwnType()
+    {
+        using var t = new TestEngine();
+        Counter[] counters = [.. Enumerable.Range(0, 20).Select(i => new GameObject($"counter {i}").AddComponent<Counter>())];
+        void Round()
+        {
+            foreach (Counter c in counters)
+            {
+                c.Invoke("Count", 0f);
+                c.Invoke("Bump", 0f);
+            }
+            t.Engine.Invokes.RunDue();
+        }
+        Round();
+
+        Assert.Equal(0, Allocations.LeastOf(3, Round));
+        Assert.All(counters, c => Assert.Equal((4, 4), (c.count, c.overridden)));
     }
 
     [Fact]
