@@ -24,7 +24,7 @@ public partial class Transform
     public int childCount => childList.Count;
 
     /// <summary>The children in sibling order. Do not change the hierarchy while walking it.</summary>
-    public IReadOnlyList<Transform> children => childList;
+    public ChildList children => new(childList);
 
     public Transform GetChild(int index) => childList[index];
 

@@ -202,4 +202,30 @@ public class LifecycleTests
         t.Dispose();
         Assert.Equal(new[] { "a.OnDisable", "a.OnDestroy", "b.OnDisable", "b.OnDestroy" }, journal);
     }
+
+    /// <summary>An effect played from its pool, or an entity hidden and shown again: a tree of objects switched off and on, and searched.</summary>
+    [Fact]
+    public void SwitchingATreeOfObjectsOffAndOn_AndSearchingIt_AllocatesNothing()
+    {
+        using var t = new TestEngine();
+        var root = new GameObject("effect");
+        for (int i = 0; i < 3; i++)
+        {
+            var child = new GameObject($"part {i}");
+            child.transform.SetParent(root.transform, false);
+            new GameObject("leaf").transform.SetParent(child.transform, false);
+            child.AddComponent<AudioSource>();
+        }
+        t.Frames(1);
+        void Replay()
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+            _ = root.GetComponentInChildren<AudioSource>();
+        }
+        Replay();
+
+        Assert.Equal(0, Allocations.LeastOf(3, Replay));
+        Assert.True(root.transform.GetChild(2).gameObject.activeInHierarchy);
+    }
 }
