@@ -6,7 +6,7 @@ namespace Pebblerun.Game;
 /// </summary>
 public sealed class BallLauncher : Behaviour
 {
-    private const string GrenadeAsset = "Grenade";
+    private static readonly string GrenadeAsset = AssetUtility.GetEntityAsset("Grenade");
     private const float KickDistance = 0.12f;
     private const float KickSeconds = 0.35f;
 
@@ -44,7 +44,7 @@ public sealed class BallLauncher : Behaviour
             return;
         Vector3 from = front.position;
         var launch = new BallInitParam(from, from - back.position, power);
-        GameEntry.Entity.ShowEntity<GrenadeEntity>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset(GrenadeAsset), Constant.Entity.TrapEntityGroup, launch);
+        GameEntry.Entity.ShowEntity<GrenadeEntity>(EntityAutoID.GetID(), GrenadeAsset, Constant.Entity.TrapEntityGroup, launch);
         sound?.Play();
         puff?.Play();
         if (barrel != null)

@@ -9,8 +9,10 @@ namespace Pebblerun.Game;
 /// </summary>
 public abstract class BulletWeapon : Weapon
 {
-    private const string BulletAsset = "GatlinBullet";
     private const float SoundMaxDistance = 25f;
+
+    // Built once: a gatling shows a dozen bullets a second.
+    private static readonly string BulletAsset = AssetUtility.GetEntityAsset("GatlinBullet");
 
     /// <summary>Magazine size.</summary>
     public int maxBulletCount;
@@ -26,7 +28,7 @@ public abstract class BulletWeapon : Weapon
 
     public override bool IsReload() => curBulletCount <= 0;
 
-    /// <summary>The shot's sound, a .wav.</summary>
+    /// <summary>The asset path of the shot's sound.</summary>
     protected abstract string ShotSound { get; }
 
     protected override void Start()
@@ -38,9 +40,9 @@ public abstract class BulletWeapon : Weapon
     /// <summary>Plays the shot and launches one bullet from the muzzle along the barrel, <paramref name="jitter"/> off on the world axes.</summary>
     protected void LaunchBullet(Vector3 jitter)
     {
-        GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset(ShotSound, "wav"), Constant.SoundGroup.Space, 0, soundParam, transform.position);
+        GameEntry.Sound.PlaySound(ShotSound, Constant.SoundGroup.Space, 0, soundParam, transform.position);
         var launch = new BulletParam { Position = Muzzle + jitter, EulerAngles = transform.eulerAngles, Diretion = Aim };
-        GameEntry.Entity.ShowEntity<GatlinBullet>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset(BulletAsset), Constant.Entity.BulletEntityGroup, launch);
+        GameEntry.Entity.ShowEntity<GatlinBullet>(EntityAutoID.GetID(), BulletAsset, Constant.Entity.BulletEntityGroup, launch);
     }
 
     /// <summary>Counts the shot just launched off the magazine and the player's stack, and starts a reload when the magazine is empty.</summary>

@@ -9,6 +9,7 @@ namespace Pebblerun.Game;
 public sealed class Gatlin : BulletWeapon
 {
     private const int propId = 2;
+    private static readonly string Shot = AssetUtility.GetSoundAsset("weapon_gatling_006", "wav");
 
     /// <summary>Sums of physics steps fall a hair short of the interval they add up to.</summary>
     private const float TimeTolerance = 1e-5f;
@@ -37,7 +38,7 @@ public sealed class Gatlin : BulletWeapon
 
     public bool IsFiring => bFire;
 
-    protected override string ShotSound => "weapon_gatling_006";
+    protected override string ShotSound => Shot;
 
     protected override void Start()
     {

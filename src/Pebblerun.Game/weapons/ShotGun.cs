@@ -5,6 +5,7 @@ public sealed class ShotGun : BulletWeapon
 {
     private const int propId = 1;
     private const float FlashSeconds = 0.2f;
+    private static readonly string Shot = AssetUtility.GetSoundAsset("shotgun", "wav");
 
     /// <summary>The muzzle flash, shown for a moment at each shot.</summary>
     public GameObject? socketEffect;
@@ -17,7 +18,7 @@ public sealed class ShotGun : BulletWeapon
 
     public override int PropId => propId;
 
-    protected override string ShotSound => "shotgun";
+    protected override string ShotSound => Shot;
 
     protected override void Start()
     {
