@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Pebblerun.Platform;
 
@@ -67,9 +68,9 @@ public sealed class NullRenderBackend : IRenderBackend
         quadDraws++;
         quads += vertices.Length / 4;
         lastQuadStyle = style;
-        lastQuads.Clear();
-        foreach (QuadVertex v in vertices)
-            lastQuads.Add(v);
+        // Copied whole: a frame of effects sends thousands of batches, of which only the last is kept.
+        CollectionsMarshal.SetCount(lastQuads, vertices.Length);
+        vertices.CopyTo(CollectionsMarshal.AsSpan(lastQuads));
     }
 
     public void EndScene()
