@@ -7,14 +7,16 @@ using Pebblerun.Platform;
 namespace Pebblerun.Bench;
 
 /// <summary>
-/// Headless frames of Level 1, the real game from its launcher scene, under fire: 500 bullets kept
-/// in flight from the middle of the start island towards a ring of walls, with the impact effect of
-/// every one that strikes; and 50 grenades thrown round the player that all go off in one frame.
+/// Headless frames of Level 1, the real game from its launcher scene, under fire, each drawn with
+/// the headless renderers as the headless runner draws it: 500 bullets kept in flight from the
+/// middle of the start island towards a ring of walls, with the impact effect of every one that
+/// strikes; and 50 grenades lying round the player that all go off in one frame.
 /// </summary>
 public class WeaponsBench
 {
     private const int Bullets = 500;
     private const int Grenades = 50;
+    private const int WarmUpThrows = 200;
     private const float WallRadius = 8f;
     private static readonly Vector3 Centre = new(0f, 0f, 3f);
 
@@ -27,6 +29,8 @@ public class WeaponsBench
     private EntityGroup? bulletGroup;
     private EntityGroup? trapGroup;
     private int launched;
+    private readonly string bulletAsset = AssetUtility.GetEntityAsset("GatlinBullet");
+    private readonly string grenadeAsset = AssetUtility.GetEntityAsset("Grenade");
 
     internal static IEnumerable<Figure> Run()
     {
@@ -60,9 +64,17 @@ public class WeaponsBench
     {
         StartLevel1();
         trapGroup = GameEntry.Entity.GetEntityGroup(Constant.Entity.TrapEntityGroup);
+        // One measured frame per throw is too few for the runtime to compile the blast path as it
+        // runs after some minutes of play: without these rounds the figure is mostly unoptimised code.
+        for (int i = 0; i < WarmUpThrows; i++)
+        {
+            ThrowGrenades();
+            Grenades50();
+            ClearBlasts();
+        }
     }
 
-    /// <summary>50 grenades on the ground round the player, shown, their fuses cut to end in the next frame.</summary>
+    /// <summary>50 grenades on the ground round the player, shown and in the simulation, their fuses cut to end in the next frame.</summary>
     [IterationSetup(Target = nameof(Grenades50))]
     public void ThrowGrenades()
     {
@@ -73,10 +85,11 @@ public class WeaponsBench
             float a = i * 2f * MathF.PI / Grenades;
             float r = 1.5f + (i % 5) * 0.5f;
             Vector3 at = Centre + new Vector3(MathF.Sin(a) * r, 0.2f, MathF.Cos(a) * r);
-            GameEntry.Entity.ShowEntity<GrenadeEntity>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("Grenade"), Constant.Entity.TrapEntityGroup,
+            GameEntry.Entity.ShowEntity<GrenadeEntity>(EntityAutoID.GetID(), grenadeAsset, Constant.Entity.TrapEntityGroup,
                 new BallInitParam(at, Vector3.UnitY, 0f));
         }
-        for (int i = 0; i < 10 && trapGroup!.EntityCount < Grenades; i++)
+        // Until they are all shown and lie in the simulation: joining it is the throw's cost, not the blasts'.
+        for (int i = 0; i < 2 || (i < 10 && trapGroup!.EntityCount < Grenades); i++)
             engine!.RunFrame(NullWindow.FrameSeconds);
         foreach (Entity grenade in trapGroup!.GetAllEntities())
         {
@@ -103,17 +116,22 @@ public class WeaponsBench
             // Spread round the circle by the golden angle, from just outside the player.
             float a = launched++ * 2.3999632f;
             var direction = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
-            GameEntry.Entity.ShowEntity<GatlinBullet>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("GatlinBullet"), Constant.Entity.BulletEntityGroup,
+            GameEntry.Entity.ShowEntity<GatlinBullet>(EntityAutoID.GetID(), bulletAsset, Constant.Entity.BulletEntityGroup,
                 new BulletParam { Position = Centre + direction + new Vector3(0f, 0.4f + (launched % 7) * 0.1f, 0f), Diretion = direction });
         }
         engine!.RunFrame(NullWindow.FrameSeconds);
+        engine.Draw();
     }
 
     /// <summary>The frame in which 50 grenades go off: their blasts, the push on the player and 50 explosion effects.</summary>
     [Benchmark]
     [InvocationCount(1)]
     [IterationCount(40)]
-    public void Grenades50() => engine!.RunFrame(NullWindow.FrameSeconds);
+    public void Grenades50()
+    {
+        engine!.RunFrame(NullWindow.FrameSeconds);
+        engine.Draw();
+    }
 
     [GlobalCleanup]
     public void Close()
