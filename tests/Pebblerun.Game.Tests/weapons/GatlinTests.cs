@@ -2,6 +2,8 @@ namespace Pebblerun.Game.Tests;
 
 public class GatlinTests
 {
+    private static readonly Vector3 InHand = new(0f, 0.5f, 0f);
+
     /// <summary>Steps one physics step a frame until the gatling has fired <paramref name="shots"/> times; the step of each shot.</summary>
     private static List<int> ShotSteps(GameRig rig, Gatlin gun, int shots, int maxSteps)
     {
@@ -22,9 +24,8 @@ public class GatlinTests
     {
         using var rig = new GameRig();
         rig.Ground();
-        List<object?> reloads = rig.Record(Constant.EventDef.ReloadWeapon);
-        List<object?> empties = rig.Record(Constant.EventDef.BulletEmpty);
-        Gatlin gun = rig.Weapon<Gatlin>("gatlin", new Vector3(0f, 0.5f, 0f));
+        (List<object?> reloads, List<object?> empties) = rig.WeaponEvents();
+        Gatlin gun = rig.Weapon<Gatlin>("gatlin", InHand);
         // 0.08 s of firing time is four steps; the fifth fires.
         Assert.Equal((12, 5f, 0.08f), (gun.maxBulletCount, gun.reloadTime, gun.bulletInterval));
 
@@ -34,8 +35,7 @@ public class GatlinTests
         Assert.Equal(24, shots.Count);
         Assert.Equal(Enumerable.Range(1, 12).Select(i => i * 5), shots.Take(12));
         // The reload's five seconds, then the interval again from a full magazine.
-        int gap = shots[12] - shots[11];
-        Assert.InRange(gap, 250 + 5 - 1, 250 + 5 + 1);
+        Assert.Equal(250 + 5, shots[12] - shots[11]);
         Assert.Equal(shots.Skip(12).Take(12).Select(s => s - shots[12]), Enumerable.Range(0, 12).Select(i => i * 5));
         Assert.Empty(reloads);
         Assert.Empty(empties);
@@ -46,7 +46,7 @@ public class GatlinTests
     {
         using var rig = new GameRig();
         rig.Ground();
-        Gatlin gun = rig.Weapon<Gatlin>("gatlin", new Vector3(0f, 0.5f, 0f));
+        Gatlin gun = rig.Weapon<Gatlin>("gatlin", InHand);
 
         gun.Fire();
         rig.Steps(2);
@@ -64,7 +64,7 @@ public class GatlinTests
         using var rig = new GameRig();
         rig.Ground();
         List<BulletParam> launches = rig.Launches();
-        Gatlin gun = rig.Weapon<Gatlin>("gatlin", new Vector3(0f, 0.5f, 0f));
+        Gatlin gun = rig.Weapon<Gatlin>("gatlin", InHand);
         gun.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.6f);
 
         gun.Fire();
@@ -89,11 +89,8 @@ public class GatlinTests
     {
         using var rig = new GameRig();
         rig.Ground();
-        List<object?> reloads = rig.Record(Constant.EventDef.ReloadWeapon);
-        List<object?> empties = rig.Record(Constant.EventDef.BulletEmpty);
-        Gatlin gun = rig.Weapon<Gatlin>("gatlin", new Vector3(0f, 0.5f, 0f));
-        var bag = new BagData(2, 14);
-        gun.SetPlayerWeapon(bag);
+        (List<object?> reloads, List<object?> empties) = rig.WeaponEvents();
+        Gatlin gun = rig.PlayersWeapon<Gatlin>("gatlin", 14, InHand, out BagData bag);
 
         gun.Fire();
         rig.Steps(62);

@@ -23,14 +23,16 @@ public class GrenadeTests
     private static int Explosions() => EngineObject.FindObjectsOfType<ParticleEffect>().Count(e => e.name.StartsWith("Explosion", StringComparison.Ordinal));
 
     [Fact]
-    public void AGrenadeWithATwoSecondFuse_BlastsWhatReachesWithinSix_ExactlyTwoSecondsLater()
+    public void AGrenadeWithATwoSecondFuse_BlastsWhatReachesWithinSix_ExactlyTwoSecondsLater_AndNoHuman()
     {
         using var rig = new GameRig();
-        rig.Ground();
+        rig.Field();
         Fuse(rig, 2f);
         BlastTarget near = Targets.Box(new Vector3(6.3f, 0.5f, 0f), Vector3.One, "Near").AddComponent<BlastTarget>();
         BlastTarget far = Targets.Box(new Vector3(0f, 0.5f, 7.2f), Vector3.One, "Far").AddComponent<BlastTarget>();
-        HitTarget human = Targets.Hittable(new Vector3(-2f, 1f, 0f));
+        // With no player to go for, a human stands where it is shown.
+        HumanEntity human = rig.ShowHuman("Hunter", new Vector3(-2f, 0f, 0f));
+        Vector3 humanAt = human.transform.position;
 
         int id = Throw(rig, new Vector3(0f, 0.15f, 0f));
         double shown = rig.Time;
@@ -42,22 +44,31 @@ public class GrenadeTests
         Assert.True(Vector3.Distance(grenade.transform.position, pos) < 1e-4f);
         Assert.Equal((1500f, 6f), (power, radius));
         Assert.Empty(far.blasts);
-        Assert.Equal(0, human.hits);
+        rig.Frames(10);
+        Assert.True(Vector3.Distance(humanAt, human.transform.position) < 1e-4f, $"the human moved from {humanAt} to {human.transform.position}");
+        Assert.Equal((3f, false), (human.HP, human.IsDead));
         Assert.Equal(1, Explosions());
     }
 
     [Fact]
-    public void ABlast_PushesThePlayerAway_WithoutHarm()
+    public void AGrenadeWithATwoSecondFuse_PushesThePlayerWithinSixAway_AtTwoSeconds_WithoutHarm()
     {
         using var rig = new GameRig();
         rig.Ground();
-        Fuse(rig, 0.5f);
-        PlayerEntity player = rig.ShowPlayer(new Vector3(2f, 0f, 0f));
+        Fuse(rig, 2f);
+        PlayerEntity player = rig.ShowPlayer(new Vector3(4f, 0f, 0f));
+        Rigidbody body = player.GetComponent<Rigidbody>()!;
 
-        Throw(rig, new Vector3(0f, 0.15f, 0f));
-        rig.Seconds(0.7);
+        int id = Throw(rig, new Vector3(0f, 0.15f, 0f));
+        double shown = rig.Time;
+        rig.Seconds(2 - 2.0 / 60);
+        Assert.True(rig.Entities.HasEntity(id));
+        Assert.True(MathF.Abs(body.velocity.X) < 0.01f, $"pushed before the blast: {body.velocity}");
+        double blast = rig.Until(() => !rig.Entities.HasEntity(id), 0.1);
+        rig.Frames(3);
 
-        Assert.True(player.GetComponent<Rigidbody>()!.velocity.X > 1f);
+        Assert.InRange(blast - shown, 2.0 - 1e-6, 2.0 + 1.0 / 60);
+        Assert.True(body.velocity.X > 1f, $"not pushed away: {body.velocity}");
         Assert.True(player.BeHitted());
         Assert.False(player.IsDead);
     }

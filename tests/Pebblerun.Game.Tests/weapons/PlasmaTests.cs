@@ -2,21 +2,13 @@ namespace Pebblerun.Game.Tests;
 
 public class PlasmaTests
 {
-    private static Plasma PlayersPlasma(GameRig rig, int stack, Vector3 at, out BagData bag)
-    {
-        Plasma beam = rig.Weapon<Plasma>("plasma", at);
-        bag = new BagData(3, stack);
-        beam.SetPlayerWeapon(bag);
-        return beam;
-    }
-
     [Fact]
     public void HeldOnATargetForASecond_TheBeamStrikesOnceAfterMoreThan06sOfTouching_AndUsesOneUnit()
     {
         using var rig = new GameRig();
         rig.Ground();
         HitTarget human = Targets.Hittable(new Vector3(0f, 1f, 5.5f));
-        Plasma beam = PlayersPlasma(rig, 10, new Vector3(0f, 0.9f, 0f), out BagData bag);
+        Plasma beam = rig.PlayersWeapon<Plasma>("plasma", 10, new Vector3(0f, 0.9f, 0f), out BagData bag);
         Assert.True(beam.IsReload());
 
         beam.Fire();
@@ -77,9 +69,8 @@ public class PlasmaTests
     public void TheLastUnitOfTheStack_GoesAfterMoreThan06sOfBeam_AndTheBeamSwitchesItselfOff()
     {
         using var rig = new GameRig();
-        List<object?> empties = rig.Record(Constant.EventDef.BulletEmpty);
-        List<object?> reloads = rig.Record(Constant.EventDef.ReloadWeapon);
-        Plasma beam = PlayersPlasma(rig, 1, new Vector3(0f, 1f, 0f), out BagData bag);
+        (List<object?> reloads, List<object?> empties) = rig.WeaponEvents();
+        Plasma beam = rig.PlayersWeapon<Plasma>("plasma", 1, new Vector3(0f, 1f, 0f), out BagData bag);
 
         beam.Fire();
         rig.Steps(30);

@@ -2,18 +2,18 @@ namespace Pebblerun.Game.Tests;
 
 public class ShotGunTests
 {
+    private static readonly Vector3 InHand = new(0f, 0.5f, 0f);
+
     [Fact]
     public void ThePlayersShotgun_FiresOneBullet_ReloadsForTwoSeconds_AndUsesOneShotOfTheStack()
     {
         using var rig = new GameRig();
         rig.Ground();
-        List<object?> reloads = rig.Record(Constant.EventDef.ReloadWeapon);
-        List<object?> empties = rig.Record(Constant.EventDef.BulletEmpty);
-        ShotGun gun = rig.Weapon<ShotGun>("shotgun", new Vector3(0f, 0.5f, 0f));
-        var bag = new BagData(1, 5);
-        gun.SetPlayerWeapon(bag);
+        (List<object?> reloads, List<object?> empties) = rig.WeaponEvents();
+        ShotGun gun = rig.PlayersWeapon<ShotGun>("shotgun", 5, InHand, out BagData bag);
 
         gun.Fire();
+        double fired = rig.Time;
         rig.Frames(2);
 
         Assert.Single(rig.Bullets());
@@ -29,8 +29,9 @@ public class ShotGunTests
         Assert.Equal(4, bag.Count);
         Assert.Single(reloads);
 
-        rig.Seconds(0.15);
-        Assert.False(gun.IsReload());
+        // Loaded again on the first frame that reaches two seconds after the shot.
+        double loaded = rig.Until(() => !gun.IsReload(), 1);
+        Assert.InRange(loaded - fired, 2.0 - 1e-6, 2.0 + 1.0 / 60);
     }
 
     [Fact]
@@ -38,11 +39,8 @@ public class ShotGunTests
     {
         using var rig = new GameRig();
         rig.Ground();
-        List<object?> reloads = rig.Record(Constant.EventDef.ReloadWeapon);
-        List<object?> empties = rig.Record(Constant.EventDef.BulletEmpty);
-        ShotGun gun = rig.Weapon<ShotGun>("shotgun", new Vector3(0f, 0.5f, 0f));
-        var bag = new BagData(1, 1);
-        gun.SetPlayerWeapon(bag);
+        (List<object?> reloads, List<object?> empties) = rig.WeaponEvents();
+        ShotGun gun = rig.PlayersWeapon<ShotGun>("shotgun", 1, InHand, out BagData bag);
 
         gun.Fire();
         rig.Seconds(3);
@@ -58,9 +56,8 @@ public class ShotGunTests
     {
         using var rig = new GameRig();
         rig.Ground();
-        List<object?> reloads = rig.Record(Constant.EventDef.ReloadWeapon);
-        List<object?> empties = rig.Record(Constant.EventDef.BulletEmpty);
-        ShotGun gun = rig.Weapon<ShotGun>("shotgun", new Vector3(0f, 0.5f, 0f));
+        (List<object?> reloads, List<object?> empties) = rig.WeaponEvents();
+        ShotGun gun = rig.Weapon<ShotGun>("shotgun", InHand);
 
         gun.Fire();
         rig.Seconds(2.1);
@@ -79,7 +76,7 @@ public class ShotGunTests
     {
         using var rig = new GameRig();
         rig.Ground();
-        ShotGun gun = rig.Weapon<ShotGun>("shotgun", new Vector3(0f, 0.5f, 0f));
+        ShotGun gun = rig.Weapon<ShotGun>("shotgun", InHand);
         gun.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
         GameObject flash = gun.socketEffect!;
         Assert.False(flash.activeSelf);

@@ -12,6 +12,19 @@ public static class WeaponRig
         return weapon.GetComponent<T>() ?? throw new InvalidOperationException($"{resName} carries no {typeof(T).Name}.");
     }
 
+    /// <summary>A prop's weapon as <see cref="Weapon{T}"/> makes it, bound to a stack of <paramref name="stack"/> units of its prop.</summary>
+    public static T PlayersWeapon<T>(this GameRig rig, string resName, int stack, Vector3 at, out BagData bag) where T : Weapon
+    {
+        T weapon = rig.Weapon<T>(resName, at);
+        bag = new BagData(weapon.PropId, stack);
+        weapon.SetPlayerWeapon(bag);
+        return weapon;
+    }
+
+    /// <summary>The payloads of the two events a weapon tells the HUD, delivered from now on.</summary>
+    public static (List<object?> Reloads, List<object?> Empties) WeaponEvents(this GameRig rig) =>
+        (rig.Record(Constant.EventDef.ReloadWeapon), rig.Record(Constant.EventDef.BulletEmpty));
+
     /// <summary>The bullets in flight, in the order they were shown.</summary>
     public static List<GatlinBullet> Bullets(this GameRig rig) =>
         rig.Entities.GetAllLoadedEntities().Select(e => e.Logic).OfType<GatlinBullet>().ToList();
