@@ -7,15 +7,6 @@ public sealed class BlastRecorder : Behaviour, IBeBombed
 
     public void BeBombed(Vector3 pos, float power, float radius) => blasts.Add((pos, power, radius));
 
-    /// <summary>A 0.4 × 0.9 × 0.4 box standing at <paramref name="at"/> with this recorder on it.</summary>
-    public static BlastRecorder At(Vector3 at)
-    {
-        var go = new GameObject("Blast recorder");
-        go.transform.position = at;
-        var box = go.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.4f, 0.9f, 0.4f);
-        box.center = new Vector3(0f, 0.45f, 0f);
-        go.AddComponent<Rigidbody>().mass = 3f;
-        return go.AddComponent<BlastRecorder>();
-    }
+    /// <summary>A pawn-shaped body standing at <paramref name="at"/> with this recorder on it.</summary>
+    public static BlastRecorder At(Vector3 at) => PawnShaped.Body(at, "Blast recorder").gameObject.AddComponent<BlastRecorder>();
 }

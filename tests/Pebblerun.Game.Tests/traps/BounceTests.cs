@@ -83,18 +83,6 @@ public class BounceTests
     {
         "player" => p.PlayerAt(at).GetComponent<Rigidbody>()!,
         "chick" => p.ChickAt(at).GetComponent<Rigidbody>()!,
-        _ => Crate(at),
+        _ => PawnShaped.Body(at),
     };
-
-    private static Rigidbody Crate(Vector3 at)
-    {
-        var crate = new GameObject("Crate");
-        crate.transform.position = at;
-        var box = crate.AddComponent<BoxCollider>();
-        box.size = new Vector3(0.4f, 0.9f, 0.4f);
-        box.center = new Vector3(0f, 0.45f, 0f);
-        Rigidbody body = crate.AddComponent<Rigidbody>();
-        body.mass = 3f;
-        return body;
-    }
 }

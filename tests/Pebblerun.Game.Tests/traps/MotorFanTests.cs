@@ -25,7 +25,7 @@ public class MotorFanTests
         {
             "player" => p.PlayerAt(high).GetComponent<Rigidbody>()!,
             "chick" => p.ChickAt(high).GetComponent<Rigidbody>()!,
-            _ => Crate(high),
+            _ => PawnShaped.Body(high),
         };
         body.drag = 0f;
         StepProbe probe = StepProbe.On(body);
@@ -57,13 +57,5 @@ public class MotorFanTests
 
         Vector3 change = probe.LastChange;
         Assert.Equal(20f / body.mass * GameClock.FixedStep, change.X, 4);
-    }
-
-    private static Rigidbody Crate(Vector3 at)
-    {
-        var crate = new GameObject("Crate") { tag = "Untagged" };
-        crate.transform.position = at;
-        crate.AddComponent<BoxCollider>().size = new Vector3(0.4f, 0.4f, 0.4f);
-        return crate.AddComponent<Rigidbody>();
     }
 }
