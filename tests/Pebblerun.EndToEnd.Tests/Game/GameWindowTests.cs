@@ -23,15 +23,16 @@ public class GameWindowTests
         return path;
     }
 
-    internal static GameSession Windowed(string locale, int width = 1280, int height = 720, int? level = null, string? settings = null) => new(new GameSessionOptions
+    /// <summary>The options of a session drawn in a window of that size by the Raylib renderers.</summary>
+    internal static GameSessionOptions InWindow(GameSessionOptions options, int width = 1280, int height = 720) => options with
     {
-        Locale = locale,
-        Level = level,
-        SettingsJson = settings,
         Window = new RaylibWindow(width, height, "Pebblerun"),
         Renderer = new RaylibRenderBackend(),
         UIRenderer = new RaylibUIRenderer(),
-    });
+    };
+
+    internal static GameSession Windowed(string locale, int width = 1280, int height = 720, int? level = null, string? settings = null) =>
+        new(InWindow(new GameSessionOptions { Locale = locale, Level = level, SettingsJson = settings }, width, height));
 
     /// <summary>Pixels in a rectangle given from the top left, as the picture is stored.</summary>
     internal static int Count(string png, int x, int y, int width, int height, Func<Raylib_cs.Color, bool> match)

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pebblerun.Game;
 using Pebblerun.Platform;
-using Pebblerun.Platform.Raylib;
 using Pebblerun.Testing;
 using static Pebblerun.EndToEnd.Tests.Game.GameWindowTests;
 
@@ -11,14 +10,11 @@ namespace Pebblerun.EndToEnd.Tests.Game;
 [Collection(nameof(GameWindowCollection))]
 public class Level1WindowTests
 {
-    private static GameSession Play(string script) => new(new GameSessionOptions
+    private static GameSession Play(string script) => new(InWindow(new GameSessionOptions
     {
         Level = 1,
         Input = InputScript.Load(Path.Combine(AppContext.BaseDirectory, "Fixtures", script)),
-        Window = new RaylibWindow(1280, 720, "Pebblerun"),
-        Renderer = new RaylibRenderBackend(),
-        UIRenderer = new RaylibUIRenderer(),
-    });
+    }));
 
     private static void ToFrame(GameSession game, int frame) => game.Frames(frame - game.Engine.Clock.frameCount);
 

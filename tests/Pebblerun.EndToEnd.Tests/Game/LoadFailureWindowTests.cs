@@ -1,6 +1,5 @@
 using Pebblerun.Game;
 using Pebblerun.Platform;
-using Pebblerun.Platform.Raylib;
 using Pebblerun.Testing;
 
 namespace Pebblerun.EndToEnd.Tests.Game;
@@ -17,13 +16,8 @@ public class LoadFailureWindowTests
     [WindowFact]
     public void ALevelCutShort_ShowsItsMessageBoxOverTheGame() => WindowProcess.Run(BrokenLevel);
 
-    private static GameSession Windowed(string locale, GameSessionOptions options) => new(options with
-    {
-        Locale = locale,
-        Window = new RaylibWindow(1280, 720, "Pebblerun"),
-        Renderer = new RaylibRenderBackend(),
-        UIRenderer = new RaylibUIRenderer(),
-    });
+    private static GameSession Windowed(string locale, GameSessionOptions options) =>
+        new(GameWindowTests.InWindow(options with { Locale = locale }));
 
     private static void RunUntilTheBoxShows(GameSession game)
     {

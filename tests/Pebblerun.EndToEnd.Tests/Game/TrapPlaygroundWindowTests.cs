@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pebblerun.Game;
 using Pebblerun.Platform;
-using Pebblerun.Platform.Raylib;
 using Pebblerun.Testing;
 using static Pebblerun.EndToEnd.Tests.Game.GameWindowTests;
 
@@ -16,12 +15,7 @@ public class TrapPlaygroundWindowTests
     [WindowFact]
     public void ThePlayground_ShowsEachTrapAtWork() => WindowProcess.Run(EachTrap);
 
-    private static GameSession Play() => GameSession.StartInScene(Playground, new GameSessionOptions
-    {
-        Window = new RaylibWindow(1280, 720, "Pebblerun"),
-        Renderer = new RaylibRenderBackend(),
-        UIRenderer = new RaylibUIRenderer(),
-    });
+    private static GameSession Play() => GameSession.StartInScene(Playground, InWindow(new GameSessionOptions()));
 
     private static bool StripeRed(Raylib_cs.Color c) => c.R > 90 && c.G < 0.4 * c.R && c.B < 0.4 * c.R;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json;
 using Pebblerun.Game;
 using Pebblerun.Platform;
-using Pebblerun.Platform.Raylib;
 using Pebblerun.Testing;
 using static Pebblerun.EndToEnd.Tests.Game.GameWindowTests;
 
@@ -39,16 +38,13 @@ public class WeaponWindowTests
     private static (GameSession Game, QueuedInput Input, PlayerEntity Player) Level1()
     {
         var input = new QueuedInput();
-        var game = new GameSession(new GameSessionOptions
+        var game = new GameSession(InWindow(new GameSessionOptions
         {
             Level = 1,
             Input = input,
             OverrideAssets = CloseView(),
             SettingsJson = JsonSerializer.Serialize(new Dictionary<string, string> { ["BagData"] = Bag }),
-            Window = new RaylibWindow(1280, 720, "Pebblerun"),
-            Renderer = new RaylibRenderBackend(),
-            UIRenderer = new RaylibUIRenderer(),
-        });
+        }));
         game.RunUntil(() => game.IsInLevel, 15, "level 1 to open");
         input.Key(KeyCode.Enter);
         game.RunUntil(() => EngineObject.FindObjectOfType<PlayerEntity>() != null, 5, "the player");
