@@ -8,11 +8,8 @@ public sealed partial class AutoPilot
     /// </summary>
     private const float ThreatRange = 9f;
 
-    /// <summary>Humans with a gatling are fought this far off, and first: their bullets fly 16 units.</summary>
+    /// <summary>Humans with a gatling are fought this far off: their bullets fly 16 units.</summary>
     private const float SprayRange = 14f;
-
-    /// <summary>A sprayer ranks as this much nearer than it is when the bot chooses whom to fight.</summary>
-    private const float SprayFirst = 6f;
 
     /// <summary>A human being fought is fought on until it is this far.</summary>
     private const float FightRange = 11.5f;
@@ -55,9 +52,15 @@ public sealed partial class AutoPilot
     private static readonly int SceneryLayers = LayerMask.DefaultCastLayers & ~LayerMask.GetMask("Pawn", "Human", "Chicken");
 
     private BotArsenal? arsenal;
+    private readonly BotThreats threats = new();
     private HumanEntity? foe;
     private int aimFrames;
     private float outOfView;
+    private float sidestep;
+    private Vector2 sidestepWay;
+
+    /// <summary>How long a step aside out of the chain's way lasts: about a unit.</summary>
+    private const float SidestepSeconds = 0.3f;
 
     /// <summary>Fights the nearest human in range with a weapon from the bag; true while it does (the goal waits meanwhile).</summary>
     private bool FightHumans(Vector3 at)
@@ -77,10 +80,18 @@ public sealed partial class AutoPilot
         }
         walker.Wait();
         bool ready = arsenal.Ready(player!, Time.deltaTime, Say);
+        if (Dodge(at))
+            return true;
         if (BackAway(at, ready ? CloseQuarters : SafeDistance) || !ready)
         {
             if (!ready)
                 hands!.LiftFinger();
+            return true;
+        }
+        if (sidestep > 0f)
+        {
+            sidestep -= Time.deltaTime;
+            SteerOnGround(at, sidestepWay, EdgeLook);
             return true;
         }
         if (aimFrames > 0)
@@ -93,18 +104,43 @@ public sealed partial class AutoPilot
         Vector3 aimAt = Lead(at, foe);
         if (Miss(at, aimAt) > AimSlack)
         {
-            arsenal.Release();
+            // A gatling fires on while the player turns after its target: its bullets go near enough.
+            if (arsenal.PropId != BotArsenal.GatlinId)
+                arsenal.Release();
             // One frame's step turns the player: a small one, so that even at an edge it may.
             SteerOnGround(at, FacingFor(at, aimAt), AimLook);
             aimFrames = 2;
             return true;
         }
         hands!.LiftFinger();
-        if (Flat(aimAt - at) > (Sprays(foe) ? SprayRange : FireRange) || ChickInTheLine(at, aimAt))
+        if (ChickInTheLine(at, aimAt))
+        {
+            StepAside(at, aimAt);
+            return true;
+        }
+        if (Flat(aimAt - at) > (Sprays(foe) ? SprayRange : FireRange))
             arsenal.Release();
         else
             arsenal.Pull();
         return true;
+    }
+
+    /// <summary>The chain stands in the line of fire: a few steps across it, away from the chicks, clear it.</summary>
+    private void StepAside(Vector3 at, Vector3 target)
+    {
+        arsenal!.Release();
+        Vector2 line = new(target.X - at.X, target.Z - at.Z);
+        line = line.LengthSquared() > 1e-6f ? Vector2.Normalize(line) : Vector2.UnitY;
+        Vector2 across = new(-line.Y, line.X);
+        Vector2 chicks = Vector2.Zero;
+        foreach (PawnEntity node in player!.team)
+        {
+            if (node is LitChicken chick)
+                chicks += new Vector2(chick.transform.position.X - at.X, chick.transform.position.Z - at.Z);
+        }
+        sidestepWay = Vector2.Dot(chicks, across) > 0f ? -across : across;
+        sidestep = SidestepSeconds;
+        SteerOnGround(at, sidestepWay, EdgeLook);
     }
 
     /// <summary>Where to aim at a walking human: where it will be when a bullet gets there (the beam strikes at once).</summary>
@@ -172,8 +208,10 @@ public sealed partial class AutoPilot
                 continue;
             Vector2 from = new(at.X - human.transform.position.X, at.Z - human.transform.position.Z);
             float d = from.Length();
-            if (d < keep && d > 1e-3f)
-                away += from / d * (keep - d);
+            // A gatling not yet started stays harmless as long as the player keeps out of its six.
+            float room = Sprays(human) && !threats.Started(human) ? SafeDistance : keep;
+            if (d < room && d > 1e-3f)
+                away += from / d * (room - d);
         }
         if (away.LengthSquared() < 1e-6f)
             return false;
@@ -216,25 +254,28 @@ public sealed partial class AutoPilot
                 continue;
             Vector3 p = human.transform.position;
             float distance = Flat(p - at);
-            bool sprays = Sprays(human);
+            bool sprays = Sprays(human), started = sprays && threats.Started(human);
             if (distance > (sprays ? SprayRange : ThreatRange) || !InView(at, p, distance))
                 continue;
-            // A sprayer shoots at the bot's back as readily as at its face: it is never outrun.
-            if (!sprays && distance >= SafeDistance && Outrunnable(at, p))
+            // A started sprayer shoots at the bot's back as readily as at its face: it is never outrun.
+            if (!started && distance >= SafeDistance && Outrunnable(at, p))
                 continue;
-            float rank = sprays ? distance - SprayFirst : distance;
+            float rank = Rank(distance, sprays, started);
             if (rank < best)
                 (nearest, best) = (human, rank);
         }
         return nearest;
     }
 
+    private static bool Sprays(HumanEntity human) => BotThreats.Sprays(human);
+
     /// <summary>
-    /// A human with a gatling sprays: once it has fired, its trigger stays held and it fires
-    /// magazine after magazine wherever it faces, and it always faces the player, as far as its
-    /// bullets fly. The others fire only within their six units.
+    /// Whom to fight first, the lower the sooner: a started sprayer, for it fires on and on; then a
+    /// human within its six, which fires at once; then the rest by distance, a sprayer not yet
+    /// started last of all, since it stays harmless while the bot keeps out of its six.
     /// </summary>
-    private static bool Sprays(HumanEntity human) => human.Weapon is Gatlin;
+    private static float Rank(float distance, bool sprays, bool started) =>
+        started ? distance - 20f : !sprays && distance < SafeDistance + 0.5f ? distance - 10f : sprays ? distance + 4f : distance;
 
     /// <summary>Whether the bot can leave the human behind: it is walking, and the human is not in its way.</summary>
     private bool Outrunnable(Vector3 at, Vector3 human)
@@ -265,6 +306,7 @@ public sealed partial class AutoPilot
         hands!.LiftFinger();
         foe = null;
         aimFrames = 0;
+        sidestep = 0f;
         Say(why);
     }
 

@@ -41,7 +41,9 @@ public sealed partial class AutoPilot
 
     private PlayerEntity? player;
     private TrapSight? traps;
-    private readonly NavAreaCosts costs = new() { edgeClearance = 1.6f, edgeCost = 4f };
+    // Ground near an edge costs more, the nearer the dearer: the walk keeps the chain behind it off
+    // the edges and runs straight onto a bridge, whose mouth a chain would otherwise cut.
+    private readonly NavAreaCosts costs = new() { edgeClearance = 2.5f, edgeCost = 8f };
     private readonly PathWalker walker = new();
     private readonly List<BotNest> route = new();
     private readonly List<List<Vector3>> legs = new();
@@ -62,6 +64,7 @@ public sealed partial class AutoPilot
     private void BeginPlay(PlayerEntity found)
     {
         player = found;
+        threats.Clear();
         arsenal = new BotArsenal(hands!);
         arsenal.Arm(FindObjectOfType<UIGame>()?.propBtns ?? []);
         traps = TrapSight.Look();
@@ -119,6 +122,7 @@ public sealed partial class AutoPilot
         }
         activitySeconds += Time.deltaTime;
         Vector3 at = player.transform.position;
+        threats.Observe(at);
         if (KeepClearOfBlasts(at))
             return;
         // On a sweep, or committed to crossing one, nothing stops the walk: a fight there, or a wait, ends in the water.

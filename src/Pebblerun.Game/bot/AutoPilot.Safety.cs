@@ -17,6 +17,9 @@ public sealed partial class AutoPilot
     /// <summary>...or after this long, whatever holds the chick back.</summary>
     private const float MaxChainWait = 2.5f;
 
+    /// <summary>The bot waits for no chain this near a sweep.</summary>
+    private const float ChainNearSweep = 4f;
+
     /// <summary>After a wait the chain is left alone this long, so one stuck chick does not hold the walk up for ever.</summary>
     private const float ChainWaitRest = 5f;
 
@@ -75,7 +78,8 @@ public sealed partial class AutoPilot
             float a = turn * MathF.PI / 180f;
             Vector2 d = new(away.X * MathF.Cos(a) - away.Y * MathF.Sin(a), away.X * MathF.Sin(a) + away.Y * MathF.Cos(a));
             var wanted = new Vector3(centre.X + d.X * distance, at.Y, centre.Z + d.Y * distance);
-            if (!NavMesh.SamplePosition(wanted, 1f, out NavMeshHit hit) || Flat(hit.position - centre) < blast.Radius + RefugeBeyond * 0.5f)
+            if (!NavMesh.SamplePosition(wanted, 1f, out NavMeshHit hit) || Flat(hit.position - centre) < blast.Radius + RefugeBeyond * 0.5f
+                || NearASweep(hit.position, SweepMargin))
                 continue;
             if (walker.Plan(at, hit.position, costs) && walker.Complete && walker.Length < 2.5f * Flat(hit.position - at) + 1f)
             {
@@ -91,7 +95,8 @@ public sealed partial class AutoPilot
     private bool WaitForTheChain()
     {
         sinceChainWait += Time.deltaTime;
-        if (activity != Activity.Travelling || player == null)
+        // Near a sweep the chain is better off walked on out of the block's way than waited for in it.
+        if (activity != Activity.Travelling || player == null || NearASweep(player.transform.position, ChainNearSweep))
             return false;
         float widest = WidestGap(player);
         if (chainWaited > 0f)

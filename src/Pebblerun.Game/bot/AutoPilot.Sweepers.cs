@@ -26,11 +26,14 @@ public sealed partial class AutoPilot
     private readonly record struct SweepCrossing(BotSweeper Sweeper, float Entry, float Exit, float From, float To);
 
     /// <summary>Whether the player stands on ground a block sweeps, where it must not stop for anything.</summary>
-    private bool OnASweep(Vector3 at)
+    private bool OnASweep(Vector3 at) => NearASweep(at, SweepMargin);
+
+    /// <summary>Whether <paramref name="p"/> lies within <paramref name="margin"/> of ground a block sweeps.</summary>
+    private bool NearASweep(Vector3 p, float margin)
     {
         foreach (BotSweeper sweeper in sweepers)
         {
-            if (sweeper.Sweeps(at, SweepMargin))
+            if (sweeper.Sweeps(p, margin))
                 return true;
         }
         return false;
