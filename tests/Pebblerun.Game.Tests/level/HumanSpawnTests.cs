@@ -18,10 +18,10 @@ public class HumanSpawnTests
         return times;
     }
 
-    public static TheoryData<float, float, int, double[]> Cadences => new()
+    public static TheoryData<float?, float?, int?, double[]> Cadences => new()
     {
-        // wait time, interval, most alive at once: when humans are asked for in the first 7 s
-        { 0f, 1f, 1, [0] },
+        // wait time, interval, most alive at once (none: the point's own defaults): when humans are asked for in the first 7 s
+        { null, null, null, [0] },
         { 0f, 2f, 3, [0, 2, 4] },
         { 1.5f, 1f, 2, [1.5, 2.5] },
         { 0f, 1f, 0, [] },
@@ -30,12 +30,14 @@ public class HumanSpawnTests
 
     [Theory]
     [MemberData(nameof(Cadences))]
-    public void ASpawnPoint_AsksForAHumanAtEachAttempt_UntilItsLimitIsAlive(float wait, float interval, int maxCount, double[] expected)
+    public void ASpawnPoint_AsksForAHumanAtEachAttempt_UntilItsLimitIsAlive(float? wait, float? interval, int? maxCount, double[] expected)
     {
         using var rig = new GameRig();
         rig.Field();
         HumanSpawnPoint point = rig.SpawnPoint(new Vector3(3f, 0f, 3f));
-        (point.waitTime, point.SpawnInterval, point.maxCount) = (wait, interval, maxCount);
+        point.waitTime = wait ?? point.waitTime;
+        point.SpawnInterval = interval ?? point.SpawnInterval;
+        point.maxCount = maxCount ?? point.maxCount;
 
         List<double> times = SpawnTimes(rig, point, 7);
 
