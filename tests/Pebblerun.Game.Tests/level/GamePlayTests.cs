@@ -168,6 +168,36 @@ public class GamePlayTests
         Assert.Equal(new[] { 1, 3, 5, 7 }, askedAt);
     }
 
+    [Theory]
+    [InlineData(Constant.EventDef.MissionCheck)]
+    [InlineData(Constant.EventDef.PlayerDead)]
+    public void TheHumanSpawnPoints_SpawnFromTheStart_UntilTheMatchEnds_AndTheirHumansGoWithTheLevel(int end)
+    {
+        using var rig = new GameRig();
+        rig.Field();
+        var manager = new GameObject("HumanManager");
+        manager.SetActive(false);
+        HumanSpawnPoint point = rig.SpawnPoint(new Vector3(3f, 0f, 3f));
+        point.transform.SetParent(manager.transform, true);
+        point.maxCount = 5;
+        manager.AddComponent<HumanManager>();
+        manager.SetActive(true);
+        GamePlay play = Level(rig);
+        Assert.Same(manager.GetComponent<HumanManager>(), play.HumanSpawnManager);
+        rig.Seconds(2);
+        Assert.Equal(0, point.SpawnCount);
+
+        Fire(rig, Constant.EventDef.GameStartEventId);
+        rig.Seconds(1.5);
+        Assert.Equal(2, point.SpawnCount);
+        Fire(rig, end);
+        rig.Seconds(3);
+
+        Assert.False(point.IsInvoking(nameof(HumanSpawnPoint.Spawn)));
+        Assert.Equal(2, point.SpawnCount);
+        Assert.Empty(EngineObject.FindObjectsOfType<HumanEntity>());
+    }
+
     [Fact]
     public void WithoutAnAdvertisementBridge_ADeathIsLogged_AndTheMessageBoxStillOpens()
     {
