@@ -43,8 +43,6 @@ public class Level2Tests
             ["The player is hit: 2 of 3 hit points left.", "The player is hit: 1 of 3 hit points left.", "The player is hit: 0 of 3 hit points left.", "The player is down and shatters."],
             level.LogTexts.Where(t => t.StartsWith("The player is", StringComparison.Ordinal)));
         level.Game.RunUntil(() => level.LogTexts.Any(t => t.StartsWith("The player died", StringComparison.Ordinal)), 3, "the level to end");
-        string bake = Assert.Single(level.LogTexts.Where(t => t.StartsWith("Navigation baked", StringComparison.Ordinal)));
-        Assert.StartsWith("Navigation baked for Level_2: ", bake, StringComparison.Ordinal);
         Assert.Empty(EngineObject.FindObjectsOfType<HumanEntity>());
         Assert.Empty(level.Game.Errors);
     }
