@@ -101,11 +101,16 @@ public class TrapPlaygroundWindowTests
         Put(game, player, Station("StoneZone").transform.position + new Vector3(0f, 0.05f, -2.5f));
         player.GetComponent<MoveComponent>()!.LocalMoveCallback(Vector2.UnitY, false);
         game.RunUntil(() => EngineObject.FindObjectOfType<GrenadeEntity>() != null, 2, "a volley");
+        GrenadeEntity grenade = EngineObject.FindObjectOfType<GrenadeEntity>()!;
         player.GetComponent<MoveComponent>()!.LocalMoveCallback(Vector2.Zero, true);
         game.Seconds(0.3);
         game.Screenshot(Shot("traps-stones-fly.png"));
-        game.Seconds(1.6);
-        game.Screenshot(Shot("traps-stones-burst.png"));
+        // Each grenade's fuse is its own: the picture waits for a blast.
+        game.RunUntil(() => !grenade.Available, 3, "a grenade's blast");
+        game.Seconds(0.12);
+        string burst = Shot("traps-stones-burst.png");
+        game.Screenshot(burst);
+        Assert.True(Count(burst, 240, 120, 800, 500, Fire) > 1500, "no grenade's blast in view");
 
         Assert.Empty(game.Errors);
     }
