@@ -64,6 +64,13 @@ public sealed class Plasma : Weapon
         lineRenderer?.gameObject.SetActive(false);
     }
 
+    /// <summary>The hum plays through the sound manager, not on this object: a beam dropped from the hand, or whose holder is gone, stops it.</summary>
+    protected override void OnDisable()
+    {
+        if (IsUsing)
+            StopFire();
+    }
+
     private void StopLoopSound()
     {
         if (loopSound <= 0)

@@ -105,4 +105,25 @@ public class PlasmaTests
         Assert.False(beam.IsUsing);
         Assert.False(beam.lineRenderer!.gameObject.activeSelf);
     }
+
+    /// <summary>The hum plays through the sound manager, not on the weapon: dropping the weapon must stop it.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ABeamDroppedWhileOn_ItsObjectDestroyedOrSwitchedOff_StopsItsHum(bool destroyed)
+    {
+        using var rig = new GameRig();
+        Plasma beam = rig.Weapon<Plasma>("plasma", new Vector3(0f, 1f, 0f));
+        beam.Fire();
+        rig.Seconds(1);
+        Assert.Equal(1, rig.Sound.PlayingSoundCount);
+
+        if (destroyed)
+            EngineObject.Destroy(beam.gameObject);
+        else
+            beam.gameObject.SetActive(false);
+        rig.Frames(2);
+
+        Assert.Equal(0, rig.Sound.PlayingSoundCount);
+    }
 }
