@@ -28,6 +28,9 @@ public sealed partial class AutoPilot : Behaviour
     /// <summary>A level not ended within this much game time is given up.</summary>
     public const float MaxSeconds = 900f;
 
+    /// <summary>How long the bot waits for the message box after the level's end, or for the lobby after its OK, before it quits all the same.</summary>
+    public const float MaxEndingSeconds = 30f;
+
     private enum Phase
     {
         WaitingForLevel,
@@ -94,11 +97,16 @@ public sealed partial class AutoPilot : Behaviour
                     Play();
                 break;
             case Phase.Ending:
-                ConfirmTheMessageBox();
+                if (phaseSeconds > MaxEndingSeconds)
+                    Stop($"no message box came up in {MaxEndingSeconds:0} s after the level's end");
+                else if (!CloseTheAdvertisement())
+                    ConfirmTheMessageBox();
                 break;
             case Phase.Leaving:
                 if (GameEntry.Procedure.CurrentProcedure is ProcedureLobby)
                     Finish();
+                else if (phaseSeconds > MaxEndingSeconds)
+                    Stop($"the message box's OK did not lead back to the lobby in {MaxEndingSeconds:0} s");
                 break;
         }
     }
@@ -158,6 +166,29 @@ public sealed partial class AutoPilot : Behaviour
         Enter(Phase.Ending);
     }
 
+    /// <summary>
+    /// A death may bring up an advertisement over the message box, and it takes every key and click
+    /// until it is closed: the bot closes it as a player would, by its close button's key.
+    /// </summary>
+    /// <returns>Whether an advertisement was in the way.</returns>
+    private bool CloseTheAdvertisement()
+    {
+        if (FindObjectOfType<HouseAdCard>() is not { } card || !card.gameObject.activeInHierarchy)
+            return false;
+        // A moment on the card first, as for the message box: a key pressed as it opens would be a tap no player makes.
+        if (phaseSeconds < 0.5f)
+            return true;
+        if (card.GetComponentInChildren<KeyShortcut>() is not { } close)
+        {
+            Stop("the advertisement's close button has no key to press it by");
+            return true;
+        }
+        Say($"Closing the advertisement ({close.key}).");
+        hands!.Tap(close.key);
+        phaseSeconds = 0f;
+        return true;
+    }
+
     private void ConfirmTheMessageBox()
     {
         if (FindObjectOfType<UIMsgBox>() is not { okBtn: { } ok } || !ok.gameObject.activeInHierarchy)
@@ -181,6 +212,13 @@ public sealed partial class AutoPilot : Behaviour
         Say($"Giving up on {(levelName.Length > 0 ? levelName : "the level")}: {why}.");
         events.OnDestroy();
         hands?.LetGoOfAll();
+        Finish();
+    }
+
+    /// <summary>The level is over but the way back to the lobby is blocked: the bot stops (and quits) with the outcome it saw.</summary>
+    private void Stop(string why)
+    {
+        Say($"Stopping: {why}.");
         Finish();
     }
 

@@ -39,6 +39,24 @@ public class AutoPilotTests
     }
 
     [Fact]
+    public void WhenThePlayerDies_TheBotClosesTheAdvertisementOverTheMessageBox_AndLeadsBackToTheLobby()
+    {
+        using var game = new GameSession(new GameSessionOptions { Level = 1, Autoplay = true });
+        AutoPilot bot = game.AutoPilot!;
+        // The house advertisement is ready some seconds after the start; a first death then brings it up.
+        game.RunUntil(() => bot.Playing && bot.PlaySeconds > HouseAdService.FetchSeconds, 30, "the bot to play a while");
+        EngineObject.FindObjectOfType<PlayerEntity>()!.Dead();
+
+        game.RunUntil(() => bot.Outcome != AutoPlayOutcome.Playing && game.CurrentProcedure is ProcedureLobby, 60, "the bot to go back to the lobby");
+
+        Assert.Equal(AutoPlayOutcome.Lost, bot.Outcome);
+        Assert.True(game.Logged("An interstitial for the store is shown."));
+        string[] lines = BotLines(game);
+        int closed = Array.IndexOf(lines, "Closing the advertisement (Escape).");
+        Assert.InRange(closed, 0, Array.FindIndex(lines, l => l.StartsWith("Confirming the message box", StringComparison.Ordinal)) - 1);
+    }
+
+    [Fact]
     public void InAPlaygroundWithoutAFinish_TheBotGivesUp_AndSaysWhy()
     {
         using var game = new GameSession(new GameSessionOptions { Scene = "Dev/TrapPlayground", Autoplay = true });
