@@ -11,7 +11,9 @@ The builder adds what every level holds: the sun and sky of its look, the match 
 ground far below and one death zone under all the walkable ground. Running it again writes the
 same files.
 """
+import math
 import os
+import random
 import sys
 import tomllib
 
@@ -284,9 +286,10 @@ class Builder:
     # Scenery.
 
     def scenery(self, e, place):
-        """Copies of one scenery template: at [[x, z], [x, z, scale], [x, z, scale, turn] ...], or a
-        line of count copies from [x0, z0] to [x1, z1] (fences, rows of crops)."""
-        expect(e, place, ["kind"], ["scale", "turn", "at", "line"])
+        """Copies of one scenery template: at [[x, z], [x, z, scale], [x, z, scale, turn] ...], a line
+        of count copies from [x0, z0] to [x1, z1] (fences, rows of crops), or scattered over the
+        islands (see scatter)."""
+        expect(e, place, ["kind"], ["scale", "turn", "at", "line", "scatter"])
         kind = e["kind"]
         if not os.path.exists(os.path.join(ROOT, "Assets/ProjectRes/Scenery", kind + ".prefab")):
             raise LevelError(f"{place}: there is no scenery template {kind}.prefab")
@@ -301,7 +304,57 @@ class Builder:
             for i in range(count):
                 t = i / (count - 1) if count > 1 else 0.5
                 placed.append(scenery(kind, x0 + (x1 - x0) * t, z0 + (z1 - z0) * t, scale, turn))
+        if "scatter" in e:
+            for x, z, s, t in self.scatter(e["scatter"], place):
+                placed.append(scenery(kind, x, z, scale * s, t))
         return placed
+
+    def scatter(self, spec, place):
+        """count copies at random places of the islands, the same on every build (seed): clear of
+        the nests, traps, humans, arrows, the start, the finish's way and the bridges' ends, and of
+        each other; with edge = true, only along the islands' edges, where solid scenery keeps the
+        way open and guards the drop."""
+        expect(spec, place + ", scatter", ["count", "seed"], ["edge", "clear"])
+        rng = random.Random(spec["seed"])
+        clear = spec.get("clear", 1.6)
+        islands = [(span(i["x"], place), span(i["z"], place)) for i in self.desc.get("island", [])]
+        areas = [(x1 - x0) * (z1 - z0) for (x0, x1), (z0, z1) in islands]
+        keep_out = self.keep_out()
+        found = []
+        for _ in range(spec["count"] * 60):
+            if len(found) == spec["count"]:
+                break
+            (x0, x1), (z0, z1) = rng.choices(islands, weights=areas)[0]
+            if spec.get("edge"):
+                side, along, depth = rng.randrange(4), rng.random(), rng.uniform(0.45, 1.1)
+                x, z = [(x0 + depth, z0 + along * (z1 - z0)), (x1 - depth, z0 + along * (z1 - z0)),
+                        (x0 + along * (x1 - x0), z0 + depth), (x0 + along * (x1 - x0), z1 - depth)][side]
+            else:
+                x, z = rng.uniform(x0 + 0.5, x1 - 0.5), rng.uniform(z0 + 0.5, z1 - 0.5)
+            scale, turn = rng.uniform(0.8, 1.15), rng.randrange(0, 360, 15)
+            if all(math.dist((x, z), (kx, kz)) >= r + clear for kx, kz, r in keep_out) and \
+                    all(math.dist((x, z), (fx, fz)) >= 1.1 for fx, fz, _, _ in found):
+                found.append((round(x, 2), round(z, 2), round(scale, 2), turn))
+        return found
+
+    def keep_out(self):
+        """Places scattered scenery keeps away from, as circles (x, z, radius)."""
+        circles = []
+        for key, radius in (("nest", 1.0), ("trap", 1.6), ("human", 1.0), ("arrow", 0.8), ("bale", 0.8), ("block", 1.5)):
+            for e in self.desc.get(key, []):
+                x, z = e["at"]
+                circles.append((x, z, radius))
+        px, pz = self.desc["player"]
+        circles.append((px, pz, 1.5))
+        fx, fz = self.desc["finish"]["at"]
+        circles += [(fx + dx, fz + dz, 1.5) for dx in (-4, -2, 0, 2, 4) for dz in (-3, 0, 2)]
+        for b in self.desc.get("bridge", []):
+            (x0, x1), (z0, z1) = b["x"], b["z"]
+            if x1 - x0 > z1 - z0:
+                circles += [(x0, (z0 + z1) / 2, 2.0), (x1, (z0 + z1) / 2, 2.0)]
+            else:
+                circles += [((x0 + x1) / 2, z0, 2.0), ((x0 + x1) / 2, z1, 2.0)]
+        return circles
 
     def arrow(self, e, place):
         """An arrow painted on the ground, pointing the way to the finish (turn 0: along +z)."""
