@@ -9,6 +9,8 @@ public class AssetCheckerTests
 {
     public delegate void Damage(string assets);
 
+    private const string Level1 = "Assets/Scenes/Level_1.scene";
+
     private static string Text(string assets, string path) => File.ReadAllText(Path.Combine(assets, path));
 
     private static void Write(string assets, string path, string text) => File.WriteAllText(Path.Combine(assets, path), text);
@@ -44,6 +46,17 @@ public class AssetCheckerTests
         { "a template naming a missing model", a => File.Delete(Path.Combine(a, "Assets/ProjectRes/Role/Models/player.voxel")), "Player.prefab: at $." },
         { "a form naming a sound that is not there", a => Replace(a, "Assets/ProjectRes/UI/UIMsgBox.prefab", "Sounds/click.wav", "Sounds/clack.wav"), "UIMsgBox.prefab: at $.components[2].fields.clip.asset: Assets/ProjectRes/Sounds/clack.wav: no such asset" },
         { "a material naming a texture that is not there", a => File.Delete(Path.Combine(a, "Assets/ProjectRes/Texture/Effect/beam.png")), "plasma_beam.mat: \"texture\": Assets/ProjectRes/Texture/Effect/beam.png: no such asset" },
+        { "a level the lobby offers missing", a => File.Delete(Path.Combine(a, "Assets/Scenes/Level_9.scene")), "Level_9.scene: no such asset, yet the lobby offers Level 9" },
+        { "a level without its player point", a => RemoveLine(a, Level1, "{\"type\": \"PlayerPoint\"}"), "Level_1.scene: has no player point (PlayerPoint)" },
+        { "a level without a finish", a => RemoveLine(a, Level1, "{\"type\": \"FinishPoint\"}"), "Level_1.scene: has no finish point" },
+        { "a finish nobody can enter", a => Replace(a, Level1, "\"size\": [8, 3, 1], \"center\": [0, 1.5, 0], \"isTrigger\": true", "\"size\": [8, 3, 1], \"center\": [0, 1.5, 0]"), "Level_1.scene: the finish point 'FinishPoint' has no trigger collider" },
+        { "a level whose nests give no eggs", a => Replace(a, Level1, "\"MaxSpawnCount\": 2", "\"MaxSpawnCount\": 0"), "Level_1.scene: has no nest with eggs to give" },
+        { "a nest over the water", a => Replace(a, Level1, "\"position\": [0, 0, 4.5]", "\"position\": [9, 0, 4.5]"), "Level_1.scene: 'NestA' (EggSpawner) does not stand on walkable ground" },
+        { "a level without a death zone", a => RemoveLine(a, Level1, "{\"type\": \"DeadCollider\"}"), "Level_1.scene: nothing lies below the edge of 'Start'" },
+        { "a death zone too narrow for the islands", a => Replace(a, Level1, "\"size\": [70, 1.5, 100]", "\"size\": [8, 1.5, 100]"), "Level_1.scene: nothing lies below the edge of 'Meadow'" },
+        { "a plate aimed at no trap", a => Replace(a, "Assets/Scenes/Level_8.scene", "\"trap\": {\"ref\": \"barrier\", \"component\": \"MoveCube\"}, ", ""), "Level_8.scene: 'BarrierPlate' (OnCollisionTrigger) has no trap to fire" },
+        { "a sliding block without its part", a => Replace(a, "Assets/ProjectRes/Trap/Sweeper.prefab", "\"cube\": { \"ref\": \"block\" }, ", ""), "Level_10.scene: 'SweeperNear' (SimpleMoveCube) moves no part" },
+        { "a spawn point of a human there is no template for", a => Replace(a, "Assets/Scenes/Level_2.scene", "\"humanType\": \"Hunter\"", "\"humanType\": \"Poacher\""), "Level_2.scene: 'HunterWoods' (HumanSpawnPoint) names the human 'Poacher', but there is no Assets/ProjectRes/Entity/Poacher.prefab" },
     };
 
     [Theory]

@@ -12,4 +12,7 @@ public sealed class SceneFile
     public string name { get; }
 
     internal List<GameObject> roots { get; }
+
+    /// <summary>The scene's root objects as read, for checks that look at a scene without playing it.</summary>
+    public IReadOnlyList<GameObject> rootObjects => roots;
 }
