@@ -10,7 +10,7 @@ THEMES = {
     },
     "autumn": {
         "ground": "stubble", "cliff": "loam", "planks": "planks_old", "beam": "bark", "below": "pond",
-        "sun": {"intensity": 1.0, "color": "#FFEDD6", "ambientColor": "#625852"},
+        "sun": {"intensity": 1.0, "color": "#FFF2E0", "ambientColor": "#5E5A54"},
         "sky": "#F2CDA0",
     },
     "snow": {
