@@ -16,7 +16,7 @@ public partial class AutoplayAllLevelsTests(ITestOutputHelper output)
     private const int Levels = 13;
 
     /// <summary>A bag for the levels with humans: a shotgun, a gatling and a plasma beam, with plenty to spare.</summary>
-    private const string ArmedSettings = """{ "BagData": "{\"1\":{\"Id\":1,\"Count\":60},\"2\":{\"Id\":2,\"Count\":400},\"3\":{\"Id\":3,\"Count\":60}}" }""";
+    internal const string ArmedSettings = """{ "BagData": "{\"1\":{\"Id\":1,\"Count\":60},\"2\":{\"Id\":2,\"Count\":400},\"3\":{\"Id\":3,\"Count\":60}}" }""";
 
     [GeneratedRegex(@"\[autoplay\] [\d.]+ s: Won (Level_\d+) with (\d+) of (\d+) chicks")]
     private static partial Regex Won();
@@ -28,7 +28,7 @@ public partial class AutoplayAllLevelsTests(ITestOutputHelper output)
     /// <summary>A level is built once its scene has a finish (the plain grounds that stand in for unbuilt levels have none).</summary>
     private static bool IsBuilt(int level) => File.ReadAllText(ScenePath(level)).Contains("\"FinishPoint\"", StringComparison.Ordinal);
 
-    private static bool HasHumans(int level) => File.ReadAllText(ScenePath(level)).Contains("\"HumanSpawnPoint\"", StringComparison.Ordinal);
+    internal static bool HasHumans(int level) => File.ReadAllText(ScenePath(level)).Contains("\"HumanSpawnPoint\"", StringComparison.Ordinal);
 
     [Fact]
     public void TheBot_WinsEveryLevel_WithAtLeastHalfItsChicks()
