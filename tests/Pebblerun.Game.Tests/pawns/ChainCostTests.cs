@@ -4,8 +4,8 @@ namespace Pebblerun.Game.Tests;
 
 /// <summary>
 /// Measured alone: the physics engine hands its step's work to the calling thread as well as to its
-/// pool, so another test's world stepping at the same time moves work, and what it allocates when a
-/// contact first forms, onto the measured thread.
+/// pool, and the busier the pool, the more of that work, with what it allocates when a contact
+/// forms anew, lands on the measured thread.
 /// </summary>
 [CollectionDefinition(nameof(ChainCostTests), DisableParallelization = true)]
 public sealed class ChainCostCollection
@@ -42,8 +42,10 @@ public class ChainCostTests
         WalkRound(400);
         Assert.Equal(800, player.ChickCount);
 
-        // Longer than the two seconds between a chick's chances to chirp, so that every round hears them.
-        long allocated = Allocations.LeastOf(3, () => WalkRound(130));
+        // Rounds longer than the two seconds between a chick's chances to chirp, so that every round
+        // hears them; the least of six, as the physics engine now and then makes a contact anew on
+        // this thread when its pool is busy, which no round of a steady chain does every time.
+        long allocated = Allocations.LeastOf(6, () => WalkRound(130));
 
         Assert.Equal(0, allocated);
         Assert.True(EngineObject.FindObjectsOfType<LitChicken>().Count(c => c.IsMove()) > 700, "the chain does not walk");
