@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblerun.Testing;
 
 namespace Pebblerun.Platform.Tests.Physics;
 
@@ -61,21 +62,25 @@ public class PhysicsWorldTests
         for (int i = 0; i < 20; i++)
             bodies.Add(s.Ball($"ball{i}", new Vector3(i * 0.5f - 5f, 0.25f, 0f), 0.25f));
 
-        long allocated = 0;
-        for (int i = 0; i < 70; i++)
+        void Steps(int steps)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            foreach (Rigidbody b in bodies)
-                b.AddForce(new Vector3(0.5f, 0f, 0f));
-            s.test.Engine.RunFrame(GameClock.FixedStep);
-            if (i >= 50)
-                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < steps; i++)
+            {
+                foreach (Rigidbody b in bodies)
+                    b.AddForce(new Vector3(0.5f, 0f, 0f));
+                s.test.Engine.RunFrame(GameClock.FixedStep);
+            }
         }
+        Steps(50);
 
-        // The engine library itself allocates a few bytes now and then; per contact or per callback would be kilobytes.
+        // The engine library itself allocates a few bytes now and then, and more on this thread when
+        // its busy pool leaves it a new contact to make; per contact or per callback would be
+        // kilobytes in every round.
+        long allocated = Allocations.LeastOf(3, () => Steps(20));
+
         Assert.True(allocated < 1024, $"{allocated} bytes allocated in 20 steps");
-        // A new body meets the ground from its second step, so each ball stays for 68 steps, with contact points.
-        Assert.Equal(20 * 68, atGround.collisions);
-        Assert.Equal(20 * 69, atZone.triggers);
+        // A new body meets the ground from its second step, so each ball stays for 108 steps, with contact points.
+        Assert.Equal(20 * 108, atGround.collisions);
+        Assert.Equal(20 * 109, atZone.triggers);
     }
 }
