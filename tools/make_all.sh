@@ -14,7 +14,7 @@ bash tools/sounds/make_test_sounds.sh
 "$python" tools/assets/make_dialogs.py
 "$python" tools/assets/make_store.py
 "$python" tools/assets/make_humans.py
-"$python" tools/levels/build_levels.py
+"$python" tools/levels/make_levels.py
 "$python" tools/assets/make_trap_playground.py
 # Last: the font keeps the characters of every text, the generated ones included.
 "$python" tools/font/make_font.py

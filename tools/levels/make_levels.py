@@ -2,8 +2,8 @@
 """Builds every level of the lobby, Assets/Scenes/Level_N.scene, from its description
 tools/levels/level_NN.toml (the format is in README.md beside this file).
 
-    /usr/bin/python3 tools/levels/build_levels.py          # every level
-    /usr/bin/python3 tools/levels/build_levels.py 3 7      # only Levels 3 and 7
+    /usr/bin/python3 tools/levels/make_levels.py          # every level
+    /usr/bin/python3 tools/levels/make_levels.py 3 7      # only Levels 3 and 7
 
 A description names its look, its ground (islands and bridges), the player's start, the finish,
 the nests, the traps with the fields that differ from their templates, the humans and the scenery.
@@ -392,7 +392,7 @@ def main(argv):
             build_level(number, files[number])
             print(f"Level_{number}.scene")
     except LevelError as e:
-        print(f"build_levels: {e}", file=sys.stderr)
+        print(f"make_levels: {e}", file=sys.stderr)
         return 1
     return 0
 
