@@ -126,18 +126,20 @@ class Builder:
 
     # Ground.
 
-    def island(self, e, place):
+    def ground_span(self, e, place):
+        """The checked x and z spans of an island or a bridge, which the level's bounds take in."""
         expect(e, place, ["name", "x", "z"], ["top"])
         x0, x1 = span(e["x"], place + ", x")
         z0, z1 = span(e["z"], place + ", z")
         self.bounds.add(x0, x1, z0, z1)
+        return x0, x1, z0, z1
+
+    def island(self, e, place):
+        x0, x1, z0, z1 = self.ground_span(e, place)
         return island(e["name"], x0, x1, z0, z1, top=e.get("top", 0), ground=self.theme["ground"], cliff=self.theme["cliff"])
 
     def bridge(self, e, place):
-        expect(e, place, ["name", "x", "z"], ["top"])
-        x0, x1 = span(e["x"], place + ", x")
-        z0, z1 = span(e["z"], place + ", z")
-        self.bounds.add(x0, x1, z0, z1)
+        x0, x1, z0, z1 = self.ground_span(e, place)
         return bridge(e["name"], x0, x1, z0, z1, top=e.get("top", 0), planks=self.theme["planks"], beam=self.theme["beam"])
 
     def nest(self, e, place):
