@@ -54,17 +54,28 @@ internal sealed class BehaviourList
             Compact();
         if (pending.Count == 0)
             return;
-        pending.Sort(static (x, y) => x.OrderKey.CompareTo(y.OrderKey));
+        pending.Sort(OrderComparer.Instance);
         EnsureCapacity(count + pending.Count);
-        bool inOrder = count == 0 || items[count - 1]!.OrderKey < pending[0].OrderKey;
-        foreach (Behaviour b in pending)
-        {
-            Slot(b) = count;
-            items[count++] = b;
-        }
+        MergePending();
         pending.Clear();
-        if (!inOrder)
-            SortAll();
+    }
+
+    /// <summary>
+    /// Merges the sorted adds into the sorted slots from the back, in place: objects switched on
+    /// again (an effect from its pool) come back among older ones every frame, and sorting the whole
+    /// list for them cost more than the rest of their frame.
+    /// </summary>
+    private void MergePending()
+    {
+        int read = count - 1;
+        int write = count + pending.Count - 1;
+        for (int add = pending.Count - 1; add >= 0; write--)
+        {
+            Behaviour next = read >= 0 && items[read]!.OrderKey > pending[add].OrderKey ? items[read--]! : pending[add--];
+            items[write] = next;
+            Slot(next) = write;
+        }
+        count += pending.Count;
     }
 
     private void Compact()
@@ -81,13 +92,6 @@ internal sealed class BehaviourList
         Array.Clear(items, w, count - w);
         count = w;
         hasHoles = false;
-    }
-
-    private void SortAll()
-    {
-        Array.Sort(items, 0, count, OrderComparer.Instance);
-        for (int i = 0; i < count; i++)
-            Slot(items[i]!) = i;
     }
 
     private void EnsureCapacity(int needed)
@@ -109,7 +113,7 @@ internal sealed class BehaviourList
         }
     }
 
-    private sealed class OrderComparer : IComparer<Behaviour?>
+    private sealed class OrderComparer : IComparer<Behaviour>
     {
         public static readonly OrderComparer Instance = new();
 

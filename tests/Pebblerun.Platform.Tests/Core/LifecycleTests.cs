@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pebblerun.Testing;
 
 namespace Pebblerun.Platform.Tests.Core;
@@ -201,6 +202,35 @@ public class LifecycleTests
         journal.Clear();
         t.Dispose();
         Assert.Equal(new[] { "a.OnDisable", "a.OnDestroy", "b.OnDisable", "b.OnDestroy" }, journal);
+    }
+
+    [Theory]
+    [InlineData("1 3", "3 1")]
+    [InlineData("0 4", "4", "0")]
+    [InlineData("0 1 2 3 4 5", "5 0 3", "2 4 1")]
+    [InlineData("2", "2")]
+    [InlineData("5", "5")]
+    public void ObjectsSwitchedOnAgain_InAnyOrderAndAnyFrame_UpdateInTheOrderTheyWereMade(string switchedOff, params string[] switchedOnByFrame)
+    {
+        using var t = new TestEngine();
+        var journal = new List<string>();
+        CallbackRecorder[] made = Enumerable.Range(0, 6).Select(i => Recorded($"b{i}", journal)).ToArray();
+        t.Frames(1);
+        foreach (string i in switchedOff.Split(' '))
+            made[int.Parse(i, CultureInfo.InvariantCulture)].gameObject.SetActive(false);
+        t.Frames(1);
+        foreach (string frame in switchedOnByFrame)
+        {
+            foreach (string i in frame.Split(' '))
+                made[int.Parse(i, CultureInfo.InvariantCulture)].gameObject.SetActive(true);
+            t.Frames(1);
+        }
+
+        journal.Clear();
+        t.Frames(1);
+
+        Assert.Equal(made.Select(r => $"{r.name}.Update"), journal.Where(e => e.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.Equal(made.Select(r => $"{r.name}.LateUpdate"), journal.Where(e => e.EndsWith(".LateUpdate", StringComparison.Ordinal)));
     }
 
     /// <summary>An effect played from its pool, or an entity hidden and shown again: a tree of objects switched off and on, and searched.</summary>
