@@ -7,9 +7,10 @@ using Xunit.Abstractions;
 namespace Pebblerun.EndToEnd.Tests.Game;
 
 /// <summary>
-/// Every level is winnable: the bot plays each one headless, in child processes side by side, and
-/// must win it with at least half of its chicks. Each run's log is kept in the test output's
-/// autoplay folder (autoplay/Level_N.log) and its bot lines are written to the test's output.
+/// Every level is winnable: the bot plays each of the thirteen headless, in child processes side by
+/// side, and must win it with at least half of its chicks; a level that is not built (its scene has
+/// no finish) fails as a loss does. Each run's log is kept in the test output's autoplay folder
+/// (autoplay/Level_N.log) and its bot lines are written to the test's output.
 /// </summary>
 public partial class AutoplayAllLevelsTests(ITestOutputHelper output)
 {
@@ -25,7 +26,7 @@ public partial class AutoplayAllLevelsTests(ITestOutputHelper output)
 
     private static string ScenePath(int level) => Path.Combine(AppContext.BaseDirectory, "Assets", "Scenes", $"Level_{level}.scene");
 
-    /// <summary>A level is built once its scene has a finish (the plain grounds that stand in for unbuilt levels have none).</summary>
+    /// <summary>A level is built once its scene has a finish (a plain ground standing in for a level has none).</summary>
     private static bool IsBuilt(int level) => File.ReadAllText(ScenePath(level)).Contains("\"FinishPoint\"", StringComparison.Ordinal);
 
     internal static bool HasHumans(int level) => File.ReadAllText(ScenePath(level)).Contains("\"HumanSpawnPoint\"", StringComparison.Ordinal);
@@ -33,13 +34,11 @@ public partial class AutoplayAllLevelsTests(ITestOutputHelper output)
     [Fact]
     public void TheBot_WinsEveryLevel_WithAtLeastHalfItsChicks()
     {
-        int[] built = Enumerable.Range(1, Levels).Where(IsBuilt).ToArray();
-        int[] missing = Enumerable.Range(1, Levels).Except(built).ToArray();
-        if (missing.Length > 0)
-            output.WriteLine($"Not built yet, so not played: {string.Join(", ", missing.Select(l => $"Level_{l}"))}.");
         var results = new ConcurrentBag<Played>();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
         // Headless levels run far faster than real time; a few at once keep a shared machine usable.
-        Parallel.ForEach(built, new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, level => results.Add(Play(level)));
+        Parallel.ForEach(Enumerable.Range(1, Levels), new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, level => results.Add(Play(level)));
+        output.WriteLine($"{Levels} levels played in {clock.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s.");
 
         string folder = Path.Combine(AppContext.BaseDirectory, "autoplay");
         Directory.CreateDirectory(folder);
@@ -48,22 +47,26 @@ public partial class AutoplayAllLevelsTests(ITestOutputHelper output)
         {
             File.WriteAllLines(Path.Combine(folder, $"Level_{run.Level}.log"), run.Log);
             Match won = run.Log.Select(l => Won().Match(l)).FirstOrDefault(m => m.Success) ?? Match.Empty;
-            string verdict = Verdict(run, won);
+            (bool passed, string verdict) = Verdict(run, won);
             output.WriteLine($"Level_{run.Level}{(run.Armed ? " (armed)" : "")}: {verdict}, {run.Elapsed.TotalSeconds.ToString("0.0", CultureInfo.InvariantCulture)} s of the machine's time.");
             foreach (string line in run.Log.Where(l => l.Contains("[autoplay]", StringComparison.Ordinal)))
                 output.WriteLine("    " + line[(line.IndexOf(' ') + 1)..]);
-            if (verdict != "won")
+            if (!passed)
                 failures.Add($"Level_{run.Level}: {verdict}");
         }
         Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures) + $"{Environment.NewLine}Logs in {folder}");
     }
 
-    private static string Verdict(Played run, Match won)
+    private static (bool Passed, string Verdict) Verdict(Played run, Match won)
     {
+        if (!IsBuilt(run.Level))
+            return (false, "not built: its scene has no finish");
         if (!won.Success)
-            return $"not won (exit code {run.ExitCode})";
+            return (false, $"not won (exit code {run.ExitCode})");
+        if (won.Groups[1].Value != $"Level_{run.Level}")
+            return (false, $"the bot won {won.Groups[1].Value} instead");
         int chicks = int.Parse(won.Groups[2].Value, CultureInfo.InvariantCulture), of = int.Parse(won.Groups[3].Value, CultureInfo.InvariantCulture);
-        return chicks * 2 >= of ? "won" : $"won with only {chicks} of {of} chicks";
+        return chicks * 2 >= of ? (true, $"won with {chicks} of {of} chicks") : (false, $"won with only {chicks} of {of} chicks");
     }
 
     private static Played Play(int level)
