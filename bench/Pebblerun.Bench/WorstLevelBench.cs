@@ -10,8 +10,9 @@ namespace Pebblerun.Bench;
 /// each frame timed with its drawing by the headless renderers, from its first steady frame after
 /// the start (once the plan is made and the first shows have settled) to the level's end; a round
 /// of every level before that lets the runtime compile the code to its final form. The level whose
-/// 95th percentile frame is dearest is the heaviest; its dearest frame is <c>level.worst</c> (the
-/// median over <see cref="Runs"/> plays). With a display, the bot then plays that level in the
+/// median frame is dearest is the heaviest (the median, since a few frames of any level are slowed
+/// by the machine rather than the game); its dearest frame is <c>level.worst</c> (the median over
+/// <see cref="Runs"/> plays). With a display, the bot then plays that level in the
 /// game's window (60 frames a second at most, as players get it) and <c>level.worstFps</c> is the
 /// lowest count of frames in any whole second of play (<c>level.worstFpsMedian</c> the median one,
 /// <c>level.worstFpsWork</c> the game's own share of a frame there). Run it as
@@ -41,7 +42,7 @@ internal static class WorstLevelBench
         List<Play> plays = built.Select(PlayHeadless).ToList();
         foreach (Play p in plays)
             Console.Error.WriteLine(FormattableString.Invariant($"level.worst: level {p.Level} {(p.Won ? "won" : "not won (its frames count all the same)")}, {p.FrameMs.Count} frames, median {Percentile(p.FrameMs, 0.5):0.000} ms, 95th percentile {Percentile(p.FrameMs, 0.95):0.000} ms, dearest {p.FrameMs.Max():0.000} ms, {p.BytesPerFrame:0} bytes allocated a frame"));
-        Play heaviest = plays.OrderByDescending(p => Percentile(p.FrameMs, 0.95)).First();
+        Play heaviest = plays.OrderByDescending(p => Percentile(p.FrameMs, 0.5)).First();
         var worst = new List<double> { heaviest.FrameMs.Max() };
         for (int i = 1; i < Runs; i++)
             worst.Add(PlayHeadless(heaviest.Level).FrameMs.Max());
