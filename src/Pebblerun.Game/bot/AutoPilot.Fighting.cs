@@ -37,6 +37,18 @@ public sealed partial class AutoPilot
 
     private const float ChestHeight = 0.6f;
 
+    /// <summary>A human's reach round its middle, where a shot meets it.</summary>
+    private const float HumanRadius = 0.3f;
+
+    /// <summary>Half the width of a shot's path: a bullet's 0.06 and some of the gatling's scatter.</summary>
+    private const float ShotWidth = 0.12f;
+
+    /// <summary>A human the bot's shots cannot reach for this long is left alone...</summary>
+    private const float ShieldedSeconds = 1f;
+
+    /// <summary>...for this long, while the bot walks on and the way round changes the line.</summary>
+    private const float LeaveShielded = 2f;
+
     /// <summary>Humans shoot from six units: nearer than this the bot backs away while its weapon cannot fire.</summary>
     private const float SafeDistance = 6.8f;
 
@@ -58,6 +70,9 @@ public sealed partial class AutoPilot
     private float outOfView;
     private float sidestep;
     private Vector2 sidestepWay;
+    private float shotBlocked;
+    private HumanEntity? shielded;
+    private float shieldedUntil;
 
     /// <summary>How long a step aside out of the chain's way lasts: about a unit.</summary>
     private const float SidestepSeconds = 0.3f;
@@ -117,6 +132,14 @@ public sealed partial class AutoPilot
         {
             StepAside(at, aimAt);
             return true;
+        }
+        shotBlocked = ShotBlocked(at, aimAt) ? shotBlocked + Time.deltaTime : 0f;
+        if (shotBlocked > ShieldedSeconds)
+        {
+            // Its own shots are stopped by the same cover: better walk on than fire into it.
+            (shielded, shieldedUntil) = (foe, playSeconds + LeaveShielded);
+            EndFight($"The {Kind(foe)} is behind cover the shots cannot pass: on to {GoalName}.");
+            return false;
         }
         if (Flat(aimAt - at) > (Sprays(foe) ? SprayRange : FireRange))
             arsenal.Release();
@@ -250,7 +273,7 @@ public sealed partial class AutoPilot
         IReadOnlyList<Entity> shown = GameEntry.Entity.GetAllLoadedEntities();
         for (int i = 0; i < shown.Count; i++)
         {
-            if (shown[i].Logic is not HumanEntity { IsDead: false } human)
+            if (shown[i].Logic is not HumanEntity { IsDead: false } human || (human == shielded && playSeconds < shieldedUntil))
                 continue;
             Vector3 p = human.transform.position;
             float distance = Flat(p - at);
@@ -297,8 +320,20 @@ public sealed partial class AutoPilot
         return length < 1e-4f || !Physics.Raycast(eye, line / length, length - 0.3f, SceneryLayers) || distance < 1f;
     }
 
-
-
+    /// <summary>
+    /// Whether the shot would strike scenery before <paramref name="target"/>: bullets fly at the
+    /// muzzle's height, below the eye, so a bounce pad the bot sees over still takes them.
+    /// </summary>
+    private bool ShotBlocked(Vector3 at, Vector3 target)
+    {
+        if (player!.CurrentHandProp?.Weapon is not Weapon { frontPoint: { } front, backPoint: { } back })
+            return false;
+        Vector3 along = front.position - back.position;
+        float reach = Flat(target - front.position) - HumanRadius;
+        if (along.LengthSquared() < 1e-8f || reach <= 0f)
+            return false;
+        return Physics.SphereCast(front.position, ShotWidth, Vector3.Normalize(along), out _, reach, SceneryLayers);
+    }
 
     private void EndFight(string why)
     {
@@ -306,6 +341,7 @@ public sealed partial class AutoPilot
         hands!.LiftFinger();
         foe = null;
         aimFrames = 0;
+        shotBlocked = 0f;
         sidestep = 0f;
         Say(why);
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pebblerun.Testing;
 
 namespace Pebblerun.Game.Tests.Bot;
@@ -54,6 +55,33 @@ public class AutoPilotTests
         string[] lines = BotLines(game);
         int closed = Array.IndexOf(lines, "Closing the advertisement (Escape).");
         Assert.InRange(closed, 0, Array.FindIndex(lines, l => l.StartsWith("Confirming the message box", StringComparison.Ordinal)) - 1);
+    }
+
+    [Fact]
+    public void AGuardBehindCoverTheShotsCannotPass_IsLeftAlone_AndTheLevelIsWonAllTheSame()
+    {
+        const string bag = """{ "BagData": "{\"2\":{\"Id\":2,\"Count\":400}}" }""";
+        using var game = new GameSession(new GameSessionOptions { Level = 1, Autoplay = true, SettingsJson = bag });
+        AutoPilot bot = game.AutoPilot!;
+        game.RunUntil(() => BotLines(game).Any(l => l.Contains("At NestA", StringComparison.Ordinal)), 10, "the bot to stand on the first nest");
+        // A guard that stays behind the start, 7.8 from the first nest, and between them a crate lower
+        // than the eye but as high as the barrel: seen over, shot into.
+        var guard = new Vector3(3.5f, 0f, -2.5f);
+        var crate = new GameObject("Crate");
+        crate.transform.position = new Vector3(1.75f, 0.29f, 1.0f);
+        crate.AddComponent<BoxCollider>().size = new Vector3(1.2f, 0.58f, 1.2f);
+        int id = EntityAutoID.GetID();
+        var point = new GameObject("HumanSpawnPoint").AddComponent<HumanSpawnPoint>();
+        point.transform.position = guard;
+        point.humanType = "Guard";
+        GameEntry.Entity.ShowEntity<HumanEntity>(id, AssetUtility.GetEntityAsset("Guard"), Constant.Entity.PawnEntityGroup, new HumanSpawnPoint.InitHumanParam { Position = guard, SpawnPoint = point });
+        game.Frames(2);
+        GameEntry.Entity.GetEntity(id)!.Logic.GetComponent<NavMeshAgent>()!.speed = 0f;
+
+        game.RunUntil(() => bot.Outcome != AutoPlayOutcome.Playing, 120, "the level to end");
+
+        Assert.Equal(AutoPlayOutcome.Won, bot.Outcome);
+        Assert.Contains(BotLines(game), l => l.Contains("The guard is behind cover the shots cannot pass: on to NestA.", StringComparison.Ordinal));
     }
 
     [Fact]
