@@ -18,14 +18,15 @@ public class LogTests
     public void ALogThatCannotBeWritten_NeverStopsTheGame_InTheMiddleOfALevel(Unwritable which)
     {
         using var data = new TempFolder();
+        using var fullDisk = FullDisk.TakeTurn();
         string log = Path.Combine(data.Path, "pebblerun.log");
         if (which != Unwritable.StandardError)
-            File.CreateSymbolicLink(log, "/dev/full");
+            File.CreateSymbolicLink(log, FullDisk.Path);
 
         ChildProcess.Result r = ChildProcess.Run(
             "Pebblerun.dll",
             ["--headless", "--level", "1", "--frames", "600", "--data-dir", data.Path],
-            new ChildProcess.Launch { StandardErrorFile = which == Unwritable.LogFile ? null : "/dev/full" });
+            new ChildProcess.Launch { StandardErrorFile = which == Unwritable.LogFile ? null : FullDisk.Path });
 
         Assert.True(r.ExitCode == 0, $"exit {r.ExitCode}: {r.Error}");
         if (which == Unwritable.LogFile)

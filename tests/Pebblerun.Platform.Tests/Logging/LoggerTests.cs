@@ -182,7 +182,8 @@ public class LoggerTests
     [Fact]
     public void LogFileThatIsFull_DropsAndCountsItsLines_AndNeverThrows()
     {
-        using var logger = new Logger("/dev/full", toStandardError: false);
+        using var fullDisk = FullDisk.TakeTurn();
+        using var logger = new Logger(FullDisk.Path, toStandardError: false);
 
         logger.Info("platform", "one");
         logger.Error("platform", "two");
@@ -190,7 +191,7 @@ public class LoggerTests
         logger.Dispose();
 
         Assert.Equal(3, logger.DroppedLines);
-        Assert.Single(logger.Recent, l => l.Text.StartsWith("Cannot write the log file '/dev/full'", StringComparison.Ordinal));
+        Assert.Single(logger.Recent, l => l.Text.StartsWith($"Cannot write the log file '{FullDisk.Path}'", StringComparison.Ordinal));
     }
 
     [Fact]

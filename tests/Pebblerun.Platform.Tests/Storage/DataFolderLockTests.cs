@@ -37,8 +37,9 @@ public class DataFolderLockTests
     public void ALockFileTheDiskCannotWriteTo_StillLocksTheFolder_InsteadOfPassingForAnotherGame()
     {
         using var folder = new TempFolder();
+        using var fullDisk = FullDisk.TakeTurn();
         // A lock file that takes no byte, as on a full disk.
-        File.CreateSymbolicLink(Path.Combine(folder.Path, DataFolderLock.FileName), "/dev/full");
+        File.CreateSymbolicLink(Path.Combine(folder.Path, DataFolderLock.FileName), FullDisk.Path);
 
         using DataFolderLock first = DataFolderLock.Take(folder.Path);
         using DataFolderLock second = DataFolderLock.Take(folder.Path);
