@@ -7,7 +7,7 @@ namespace Pebblerun.Game;
 /// </summary>
 public sealed class Mine : Behaviour
 {
-    public const float FuseSeconds = 3f;
+    private const float FuseSeconds = 3f;
     private const float FlashSeconds = 0.2f;
     private const int Flashes = 15;
     private const float IdleBlinkSeconds = 0.6f;

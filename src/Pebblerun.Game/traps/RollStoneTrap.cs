@@ -10,7 +10,7 @@ public sealed class RollStoneTrap : BaseTrap
     /// <summary>Launches before a cool-down.</summary>
     public const int maxCount = 10;
 
-    public const float CoolDownSeconds = 10f;
+    private const float CoolDownSeconds = 10f;
 
     private BallLauncher[] lanuchers = [];
     private int curCount;

@@ -2,6 +2,9 @@ namespace Pebblerun.Game.Tests;
 
 public class MineTests
 {
+    /// <summary>A set-off mine flashes this long, then blows up.</summary>
+    private const double Fuse = 3.0;
+
     /// <summary>Stands for a hostile human: a body on the "Human" layer that bullets can hit and blasts cannot push.</summary>
     private sealed class StandInHuman : Behaviour, IBeHitted
     {
@@ -31,10 +34,10 @@ public class MineTests
         Color flashing = mine.mesh!.material.color;
         Assert.True(flashing.g < 0.9f && flashing.r > 0.99f, $"the mine is {flashing}, not turning red");
 
-        p.RunTo(t0 + Mine.FuseSeconds - 0.03);
+        p.RunTo(t0 + Fuse - 0.03);
         Assert.False(mine.destroyed);
         Vector3 playerBefore = player.transform.position, chickBefore = chick.transform.position, humanBefore = human.transform.position;
-        p.RunTo(t0 + Mine.FuseSeconds + 0.03);
+        p.RunTo(t0 + Fuse + 0.03);
         Assert.True(mine.destroyed);
         Assert.NotNull(EngineObject.FindObjectOfType<ParticleEffect>());
         p.Rig.Seconds(0.1);
@@ -83,9 +86,9 @@ public class MineTests
         p.Rig.Seconds(0.5);
         Assert.False(mine.triggerSound!.isPlaying);
 
-        p.RunTo(t0 + Mine.FuseSeconds - 0.03);
+        p.RunTo(t0 + Fuse - 0.03);
         Assert.False(mine.destroyed);
-        p.RunTo(t0 + Mine.FuseSeconds + 0.03);
+        p.RunTo(t0 + Fuse + 0.03);
         Assert.True(mine.destroyed);
         Assert.False(player.IsDead);
     }

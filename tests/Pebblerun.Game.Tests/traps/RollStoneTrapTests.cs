@@ -4,6 +4,8 @@ namespace Pebblerun.Game.Tests;
 
 public class RollStoneTrapTests
 {
+    private const double CoolDown = 10.0;
+
     /// <summary>Every grenade shown from now on: where it starts and which way it is thrown.</summary>
     private static List<BallInitParam> Thrown(Playground p)
     {
@@ -30,12 +32,12 @@ public class RollStoneTrapTests
         Assert.Equal(10, thrown.Count);
         Assert.True(trap.IsCoolingDown);
 
-        p.RunTo(t0 + RollStoneTrap.CoolDownSeconds - 0.1);
+        p.RunTo(t0 + CoolDown - 0.1);
         trap.Trigger();
         p.Rig.Frames(3);
         Assert.Equal(10, thrown.Count);
 
-        p.RunTo(t0 + RollStoneTrap.CoolDownSeconds + 0.05);
+        p.RunTo(t0 + CoolDown + 0.05);
         Assert.False(trap.IsCoolingDown);
         trap.Trigger();
         p.Rig.Frames(3);
