@@ -52,8 +52,9 @@ public class TrapPlaygroundWindowTests
         // The barrier's red stripes, swung open beyond the player.
         Assert.True(Count(gate, 460, 0, 280, 200, StripeRed) > 2000, "no barrier swinging open");
 
+        // The block's way out takes a second and a half: the picture waits for it to span the water.
         Put(game, player, Station("BridgePlate").transform.position + up);
-        game.Seconds(0.2);
+        game.Seconds(1.0);
         game.Screenshot(Shot("traps-plate-slides-bridge.png"));
 
         Put(game, player, Station("Fan").transform.position + new Vector3(0f, 0.05f, 0f));
@@ -79,7 +80,7 @@ public class TrapPlaygroundWindowTests
         player.GetComponent<MoveComponent>()!.LocalMoveCallback(Vector2.UnitY, false);
         game.RunUntil(() => Station("Panel").GetComponent<MoveCube>()!.IsOut, 2, "the zone to fire");
         player.GetComponent<MoveComponent>()!.LocalMoveCallback(Vector2.Zero, true);
-        game.Seconds(0.7);
+        game.Seconds(1.6);
         game.Screenshot(Shot("traps-zone-slides-panel.png"));
 
         Mine mine = Station("Mine").GetComponent<Mine>()!;

@@ -115,10 +115,23 @@ public class WeaponWindowTests
             Equip<Plasma>(game, input, player, KeyCode.Alpha3);
             string plasma = Snap(game, "weapon-hold-plasma.png");
 
+            // From behind, a weapon held forward is seen end on: turned to the right, each shows its length.
+            player.transform.rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+            Equip<ShotGun>(game, input, player, KeyCode.Alpha1);
+            string shotgunSide = Snap(game, "weapon-hold-shotgun-side.png");
+            Equip<Gatlin>(game, input, player, KeyCode.Alpha2);
+            string gatlinSide = Snap(game, "weapon-hold-gatlin-side.png");
+            Equip<Plasma>(game, input, player, KeyCode.Alpha3);
+            string plasmaSide = Snap(game, "weapon-hold-plasma-side.png");
+
             // Beside the player, right of the middle of the screen: the barrels, the housing, the coils.
             Assert.True(Count(shotgun, 640, 230, 60, 130, Steel) > 150, "no steel barrels in hand");
             Assert.True(Count(gatlin, 640, 230, 60, 130, Housing) > 200, "no gatling housing in hand");
             Assert.True(Count(plasma, 640, 230, 60, 130, Cyan) > 150, "no glowing coils in hand");
+            // Turned to the right, each weapon's whole length lies right of the player.
+            Assert.True(Count(shotgunSide, 655, 330, 100, 55, Steel) > 500, "no shotgun in profile");
+            Assert.True(Count(gatlinSide, 655, 330, 100, 55, Housing) > 450, "no gatling in profile");
+            Assert.True(Count(plasmaSide, 655, 330, 100, 55, Cyan) > 300, "no plasma gun in profile");
             // The shot's flash and tracer ahead of the muzzle, and the reload mask darkening button 1.
             Assert.True(Count(fired, 630, 160, 70, 90, Tracer) > 80, "no flash or tracer ahead of the shotgun");
             Assert.True(Count(fired, 460, 580, 100, 100, Dark) > 4 * Count(shotgun, 460, 580, 100, 100, Dark), "no reload mask on the shotgun's button");
