@@ -29,6 +29,8 @@ public sealed partial class Engine
         {
             Clock.inFixedStep = true;
             Clock.AdvanceFixedTime();
+            foreach (IFrameSystem s in systems)
+                s.OnBeforeFixedUpdate();
             Lifecycle.RunList(Lifecycle.fixedUpdate, CallFixedUpdate, "FixedUpdate");
             foreach (IFrameSystem s in systems)
                 s.OnPhysicsStep(GameClock.FixedStep);

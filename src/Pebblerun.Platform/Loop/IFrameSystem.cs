@@ -11,6 +11,11 @@ public interface IFrameSystem
     {
     }
 
+    /// <summary>Step 2, in every physics step before FixedUpdate: work that must be under way when the step comes.</summary>
+    void OnBeforeFixedUpdate()
+    {
+    }
+
     /// <summary>Step 2, in every physics step after FixedUpdate: the simulation and its contact callbacks.</summary>
     void OnPhysicsStep(float stepSeconds)
     {

@@ -39,6 +39,9 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable
     private readonly ContactTracker contacts;
     private bool disposed;
 
+    /// <summary>The last step ran on the engine's thread pool, and so most likely will the next.</summary>
+    private bool steppedOnThreads;
+
     public PhysicsWorld(Engine engine)
     {
         this.engine = engine;
@@ -62,6 +65,18 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable
 
     private readonly Vector3 gravity;
 
+    /// <summary>
+    /// The engine's worker threads doze off when no step comes for a while, and a step that has to
+    /// wake them is a quarter slower. Waking them here lets them get up while FixedUpdate runs.
+    /// </summary>
+    public void OnBeforeFixedUpdate()
+    {
+        if (disposed || !steppedOnThreads)
+            return;
+        lock (threadPoolGate)
+            Jitter2.Parallelization.ThreadPool.Instance.ResumeWorkers();
+    }
+
     public void OnPhysicsStep(float stepSeconds)
     {
         if (disposed)
@@ -69,7 +84,8 @@ internal sealed partial class PhysicsWorld : IFrameSystem, IDisposable
         Flush();
         PrepareBodies(stepSeconds);
         RebuildDirtyShapes();
-        if (moving.Count >= ThreadedBodyCount)
+        steppedOnThreads = moving.Count >= ThreadedBodyCount;
+        if (steppedOnThreads)
         {
             lock (threadPoolGate)
                 world.Step(stepSeconds, multiThread: true);

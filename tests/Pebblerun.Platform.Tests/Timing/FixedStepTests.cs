@@ -10,6 +10,22 @@ public class StepCounter : Behaviour
     protected override void FixedUpdate() => stepTimes.Add(Time.deltaTime);
 }
 
+/// <summary>Writes FixedUpdate into the same log as <see cref="StepSystem"/>, to show their order.</summary>
+public class StepLogger : Behaviour
+{
+    [NonSerialized]
+    public List<string> log = new();
+
+    protected override void FixedUpdate() => log.Add("FixedUpdate");
+}
+
+internal sealed class StepSystem(List<string> log) : IFrameSystem
+{
+    public void OnBeforeFixedUpdate() => log.Add("before");
+
+    public void OnPhysicsStep(float stepSeconds) => log.Add("step");
+}
+
 public class FixedStepTests
 {
     [Theory]
@@ -43,5 +59,17 @@ public class FixedStepTests
         t.Engine.RunFrame(1.0 / 60.0);
         t.Engine.RunFrame(1.0 / 60.0);
         Assert.Equal(6, counter.stepTimes.Count);
+    }
+
+    [Fact]
+    public void FrameOwingTwoSteps_TellsTheSystemsBeforeEachFixedUpdate_AndStepsAfterIt()
+    {
+        using var t = new TestEngine();
+        var logger = new GameObject("logger").AddComponent<StepLogger>();
+        t.Engine.AddSystem(new StepSystem(logger.log));
+
+        t.Engine.RunFrame(2 * GameClock.FixedStep);
+
+        Assert.Equal(["before", "FixedUpdate", "step", "before", "FixedUpdate", "step"], logger.log);
     }
 }
