@@ -179,7 +179,7 @@ public partial class Transform : Component
     {
         if (!worldDirty)
             return;
-        Matrix4x4 local = Matrix4x4.CreateScale(localScl) * Matrix4x4.CreateFromQuaternion(localRot) * Matrix4x4.CreateTranslation(localPos);
+        Matrix4x4 local = LocalMatrix();
         Transform? parentPose = poseParent;
         if (parentPose == null)
         {
@@ -194,6 +194,29 @@ public partial class Transform : Component
             worldScale = parentPose.worldScale * localScl;
         }
         worldDirty = false;
+    }
+
+    /// <summary>
+    /// Scale, then rotation, then translation, built in place: each row of the rotation scaled by its
+    /// axis and the position as the last row, the same values the three matrices' product gives.
+    /// </summary>
+    private Matrix4x4 LocalMatrix()
+    {
+        Matrix4x4 m = Matrix4x4.CreateFromQuaternion(localRot);
+        if (localScl != Vector3.One)
+        {
+            m.M11 *= localScl.X;
+            m.M12 *= localScl.X;
+            m.M13 *= localScl.X;
+            m.M21 *= localScl.Y;
+            m.M22 *= localScl.Y;
+            m.M23 *= localScl.Y;
+            m.M31 *= localScl.Z;
+            m.M32 *= localScl.Z;
+            m.M33 *= localScl.Z;
+        }
+        m.Translation = localPos;
+        return m;
     }
 
     /// <summary>Marks this transform and everything below it as moved.</summary>

@@ -29,6 +29,8 @@ internal sealed partial class ContactTracker
                 GatherAround(trigger, tree);
         }
         sceneryTriggers.EndStep();
+        if (sceneryTriggers.isEmpty)
+            return;
         for (int i = 0; i < moving.Count; i++)
         {
             List<Collider> colliders = moving[i].colliders;

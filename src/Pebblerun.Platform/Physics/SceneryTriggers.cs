@@ -30,6 +30,8 @@ internal sealed class SceneryTriggers
         public JBoundingBox WorldBoundingBox { get; set; }
     }
 
+    public bool isEmpty => proxies.Count == 0;
+
     /// <summary>Starts a step's round of <see cref="Keep"/> calls.</summary>
     public void BeginStep() => stamp++;
 
@@ -73,7 +75,7 @@ internal sealed class SceneryTriggers
     /// <summary>The triggers whose boxes overlap <paramref name="box"/>, added to <paramref name="hits"/>.</summary>
     public void Query(List<IDynamicTreeProxy> hits, in JBoundingBox box)
     {
-        if (proxies.Count > 0)
+        if (!isEmpty)
             tree.Query(hits, box);
     }
 

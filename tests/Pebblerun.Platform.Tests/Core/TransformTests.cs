@@ -26,6 +26,35 @@ public class TransformTests
         Near(new Vector3(0, 0, 1), parent.InverseTransformPoint(child.position));
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f)]
+    [InlineData(2f, 0.5f, 3f)]
+    [InlineData(-1f, 1f, 2f)]
+    public void LocalToWorldMatrix_IsScaleThenRotationThenTranslation_UnderAParentToo(float sx, float sy, float sz)
+    {
+        using var t = new TestEngine();
+        var parent = new GameObject("parent").transform;
+        parent.localPosition = new Vector3(-4f, 1f, 2f);
+        parent.localRotation = Quaternion.CreateFromYawPitchRoll(0.3f, -1.1f, 0.7f);
+        parent.localScale = new Vector3(sz, sx, sy);
+        var child = new GameObject("child").transform;
+        child.SetParent(parent, false);
+        child.localPosition = new Vector3(1f, 2f, 3f);
+        child.localRotation = Quaternion.CreateFromYawPitchRoll(-0.9f, 0.4f, 2.5f);
+        child.localScale = new Vector3(sx, sy, sz);
+
+        Matrix4x4 Trs(Transform x) =>
+            Matrix4x4.CreateScale(x.localScale) * Matrix4x4.CreateFromQuaternion(x.localRotation) * Matrix4x4.CreateTranslation(x.localPosition);
+        Matrix4x4 expected = Trs(child) * Trs(parent);
+        Matrix4x4 actual = child.localToWorldMatrix;
+
+        for (int row = 0; row < 4; row++)
+        {
+            for (int column = 0; column < 4; column++)
+                Assert.Equal(expected[row, column], actual[row, column], 1e-5f);
+        }
+    }
+
     [Fact]
     public void MovingAParent_MovesTheChildren()
     {
