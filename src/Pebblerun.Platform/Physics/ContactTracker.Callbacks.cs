@@ -16,7 +16,7 @@ internal sealed partial class ContactTracker
     {
         for (int i = 0; i < events.Count; i++)
         {
-            ContactEvent e = events[i];
+            ContactEvent e = events[eventOrder[i]];
             SendTo(e.a, e.bodyA, e.kind, e.b, e.bodyB, e, flip: false);
             SendTo(e.b, e.bodyB, e.kind, e.a, e.bodyA, e, flip: true);
         }

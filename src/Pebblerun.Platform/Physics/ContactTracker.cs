@@ -11,9 +11,13 @@ namespace Pebblerun.Platform;
 /// </summary>
 internal sealed partial class ContactTracker(Engine engine, LayerMatrix layers)
 {
-    private readonly Dictionary<long, Pair> pairs = new();
+    private readonly Dictionary<long, Pair> pairs = new(PairKeyComparer.Instance);
     private readonly List<long> ended = new();
     private readonly List<ContactEvent> events = new();
+    private long[] eventKeys = [];
+
+    /// <summary>Places in <see cref="events"/> in the order the callbacks go out.</summary>
+    private int[] eventOrder = [];
     private readonly List<ContactPoint> points = new();
     private int stamp;
 
@@ -47,8 +51,29 @@ internal sealed partial class ContactTracker(Engine engine, LayerMatrix layers)
             AddEvent(key, pair, IsTrigger(key) ? PhysicsCallbacks.TriggerExit : PhysicsCallbacks.CollisionExit, null);
         }
         ended.Clear();
-        // Threads and hash order must not decide the order of the game's callbacks.
-        events.Sort(static (x, y) => x.key.CompareTo(y.key));
+        SortEvents();
+    }
+
+    /// <summary>
+    /// Threads and hash order must not decide the order of the game's callbacks: they go out by
+    /// pair key. The keys are sorted with the events' places beside them, cheaper than moving the
+    /// events themselves.
+    /// </summary>
+    private void SortEvents()
+    {
+        int n = events.Count;
+        if (eventOrder.Length < n)
+        {
+            int size = Math.Max(n, 2 * eventOrder.Length);
+            eventKeys = new long[size];
+            eventOrder = new int[size];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            eventKeys[i] = events[i].key;
+            eventOrder[i] = i;
+        }
+        Array.Sort(eventKeys, eventOrder, 0, n);
     }
 
     /// <summary>Both bodies of a contact hold its arbiter, so the bodies with a collision listener find them all.</summary>
@@ -123,7 +148,7 @@ internal sealed partial class ContactTracker(Engine engine, LayerMatrix layers)
     }
 
     /// <summary>Ids are new each time a collider joins the world, so a collider that comes back starts new pairs.</summary>
-    private static long Key(int idA, int idB, bool isTrigger) =>
+    internal static long Key(int idA, int idB, bool isTrigger) =>
         ((long)idA << 32) | (uint)idB | (isTrigger ? long.MinValue : 0L);
 
     private static bool IsTrigger(long key) => key < 0;

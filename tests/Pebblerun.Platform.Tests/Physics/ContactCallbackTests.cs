@@ -201,6 +201,33 @@ public class ContactCallbackTests
         Assert.Contains(s.test.Errors, l => l.Text.Contains("ThrowsOnEnter.OnTriggerEnter", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void CallbacksOfAStep_GoOutInTheOrderTheCollidersJoinedTheWorld_NotTheOrderOfTheBodies()
+    {
+        using var s = new PhysicsScene();
+        s.Ground();
+        var journal = new List<string>();
+        var balls = new Rigidbody[4];
+        for (int i = 0; i < balls.Length; i++)
+        {
+            balls[i] = s.Ball($"b{i}", new Vector3(2f * i, 0.5f, 0f));
+            PhysicsScene.Record(balls[i], journal);
+        }
+        s.Steps(5);
+        // b0 leaves and comes back: its collider joins again last, while its body takes another place among the bodies.
+        balls[0].gameObject.SetActive(false);
+        s.Steps(1);
+        balls[0].gameObject.SetActive(true);
+        s.Steps(5);
+        journal.Clear();
+
+        s.Steps(1);
+
+        Assert.Equal(
+            new[] { "b1.OnCollisionStay(ground)", "b2.OnCollisionStay(ground)", "b3.OnCollisionStay(ground)", "b0.OnCollisionStay(ground)" },
+            journal);
+    }
+
     private sealed class ThrowsOnEnter : Behaviour
     {
         protected override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");
