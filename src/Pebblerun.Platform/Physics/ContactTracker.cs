@@ -37,6 +37,8 @@ internal sealed partial class ContactTracker(Engine engine, LayerMatrix layers)
         stamp++;
         events.Clear();
         points.Clear();
+        MarkHearing(moving);
+        MarkHearing(scenery);
         GatherArbiters(moving);
         GatherArbiters(scenery);
         GatherTriggers(moving, triggers, tree);
@@ -76,16 +78,36 @@ internal sealed partial class ContactTracker(Engine engine, LayerMatrix layers)
         Array.Sort(eventKeys, eventOrder, 0, n);
     }
 
-    /// <summary>Both bodies of a contact hold its arbiter, so the bodies with a collision listener find them all.</summary>
+    /// <summary>Notes the bodies with a collision listener for this step.</summary>
+    private void MarkHearing(List<PhysicsBody> bodies)
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            PhysicsBody pb = bodies[i];
+            if (HearsCollisions(pb))
+                pb.hearsCollisionsInStep = stamp;
+        }
+    }
+
+    private bool Hears(PhysicsBody pb) => pb.hearsCollisionsInStep == stamp;
+
+    /// <summary>
+    /// Both bodies of a contact hold its arbiter, so the bodies with a collision listener find them
+    /// all. When both bodies listen, the arbiter's first body takes it.
+    /// </summary>
     private void GatherArbiters(List<PhysicsBody> bodies)
     {
         for (int i = 0; i < bodies.Count; i++)
         {
             PhysicsBody pb = bodies[i];
-            if (!HearsCollisions(pb))
+            if (!Hears(pb))
                 continue;
             foreach (Arbiter arbiter in pb.body.Contacts)
+            {
+                if (arbiter.Body2 == pb.body && Hears((PhysicsBody)arbiter.Body1.Tag!))
+                    continue;
                 GatherArbiter(arbiter);
+            }
         }
     }
 

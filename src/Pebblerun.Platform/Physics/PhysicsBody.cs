@@ -38,6 +38,9 @@ internal sealed partial class PhysicsBody
     /// <summary>Given a velocity for the last step only (moved scenery, <see cref="Rigidbody.MovePosition"/>).</summary>
     public bool driven;
 
+    /// <summary>The contact tracker's step in which someone last listened to this body's collisions.</summary>
+    public int hearsCollisionsInStep;
+
     /// <summary>Place in the world's list of bodies of its kind.</summary>
     public int index;
 

@@ -202,6 +202,25 @@ public class ContactCallbackTests
     }
 
     [Fact]
+    public void TwoBallsThatBothListen_EachHearsTheOtherOnce_InEveryStepOfTheContact()
+    {
+        using var s = new PhysicsScene();
+        Rigidbody left = s.Ball("left", new Vector3(-1f, 0f, 0f), gravity: false);
+        Rigidbody right = s.Ball("right", new Vector3(1f, 0f, 0f), gravity: false);
+        var journal = new List<string>();
+        PhysicsScene.Record(left, journal);
+        PhysicsScene.Record(right, journal);
+        left.velocity = new Vector3(3f, 0f, 0f);
+        right.velocity = new Vector3(-3f, 0f, 0f);
+
+        s.Steps(30);
+
+        Assert.Equal(1, journal.Count(j => j == "left.OnCollisionEnter(right)"));
+        Assert.Equal(1, journal.Count(j => j == "right.OnCollisionEnter(left)"));
+        Assert.Equal(journal.Count(j => j == "left.OnCollisionStay(right)"), journal.Count(j => j == "right.OnCollisionStay(left)"));
+    }
+
+    [Fact]
     public void CallbacksOfAStep_GoOutInTheOrderTheCollidersJoinedTheWorld_NotTheOrderOfTheBodies()
     {
         using var s = new PhysicsScene();
