@@ -70,9 +70,10 @@ internal sealed partial class ContactTracker(Engine engine, LayerMatrix layers)
             eventKeys = new long[size];
             eventOrder = new int[size];
         }
+        Span<ContactEvent> all = CollectionsMarshal.AsSpan(events);
         for (int i = 0; i < n; i++)
         {
-            eventKeys[i] = events[i].key;
+            eventKeys[i] = all[i].key;
             eventOrder[i] = i;
         }
         Array.Sort(eventKeys, eventOrder, 0, n);
