@@ -75,6 +75,19 @@ public sealed class NavAreaCosts
             Add(new Area(Shape.Strip, Ground(from), Ground(to), new Vector2(halfWidth), cost));
     }
 
+    /// <summary>What the areas covering <paramref name="point"/> add to a unit walked there, the edges' cost aside.</summary>
+    public float CostAt(Vector3 point)
+    {
+        Vector2 p = Ground(point);
+        float cost = 0f;
+        foreach (Area area in areas)
+        {
+            if (Covers(area, p))
+                cost += area.Cost;
+        }
+        return cost;
+    }
+
     /// <summary>Adds each area's cost to the cells whose middles it covers, and the edges' cost by each cell's clearance (in cells).</summary>
     internal void Fill(NavGrid grid, float[] clearance, float[] extra)
     {

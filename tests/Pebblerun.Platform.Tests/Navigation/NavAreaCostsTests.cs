@@ -30,6 +30,24 @@ public class NavAreaCostsTests
         return nearest;
     }
 
+    // Inside the circle only, inside the circle and the turned box where they overlap, inside the
+    // strip's round end, and where the box would reach unturned but its turned corner does not.
+    [Theory]
+    [InlineData(3f, 3f, 50f)]
+    [InlineData(5.5f, 3.5f, 70f)]
+    [InlineData(12.5f, 3f, 5f)]
+    [InlineData(6.9f, 4.9f, 0f)]
+    public void CostAt_AddsUpTheAreasCoveringThePoint(float x, float z, float expected)
+    {
+        var costs = new NavAreaCosts { edgeClearance = 2f, edgeCost = 8f };
+        costs.AddCircle(new Vector3(3, 0, 3), 3f, 50f);
+        // Two units square, turned by 45°: its corners reach 1.41 from its middle along x and z.
+        costs.AddBox(new Vector3(6, 0, 4), new Vector3(1, 5, 1), Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f), 20f);
+        costs.AddStrip(new Vector3(10, 0, 3), new Vector3(12, 0, 3), 0.6f, 5f);
+
+        Assert.Equal(expected, costs.CostAt(new Vector3(x, 9, z)));
+    }
+
     [Fact]
     public void ADearCircle_OnOpenGround_IsWalkedRound_NoLegCuttingThroughIt()
     {
