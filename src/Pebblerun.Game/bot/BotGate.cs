@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Pebblerun.Game;
 
 /// <summary>
@@ -57,9 +59,9 @@ internal sealed class BotGate
         float nearest = float.PositiveInfinity;
         foreach (MoveCube block in blocks)
         {
-            if (block.cube == null || SwitchOf(block, triggers) is not { } trigger)
+            if (block.cube == null)
                 continue;
-            Vector3 middle = Middle(block.cube);
+            Vector3 middle = OpenMiddle(block, block.cube);
             // Each side's ground nearest to the block: where a walk from there ends when it heads for it.
             if (!Nearest(at, middle, path, out Vector3 near) || !Nearest(goal, middle, path, out Vector3 far))
                 continue;
@@ -69,13 +71,42 @@ internal sealed class BotGate
             // A block within one stretch of ground closes nothing.
             if (NavMesh.CalculatePath(near, far, path) && path.status == NavMeshPathStatus.PathComplete)
                 continue;
-            Vector3 standing = StandingPoint(trigger);
-            if (!NavMesh.CalculatePath(at, standing, path) || path.status != NavMeshPathStatus.PathComplete)
+            if (!NearestSwitch(at, block, triggers, path, out Component? trigger, out Vector3 standing))
                 continue;
             best = new BotGate(block, trigger, standing, near, far);
             nearest = reach;
         }
         return best;
+    }
+
+    /// <summary>
+    /// Where the block's middle stands once it has moved: a platform (walkable ground that slides)
+    /// closes the gap at its far end, a barrier opens it where it stood.
+    /// </summary>
+    private static Vector3 OpenMiddle(MoveCube block, GameObject part)
+    {
+        Vector3 middle = Middle(part);
+        if (block.localPosition == Vector3.Zero || part.GetComponentInChildren<BoxCollider>()?.gameObject.layer != LayerMask.NameToLayer("Ground"))
+            return middle;
+        Transform t = part.transform;
+        Vector3 far = t.parent != null ? t.parent.TransformPoint(block.localPosition) : block.localPosition;
+        return middle + (far - t.position);
+    }
+
+    /// <summary>The switch of <paramref name="block"/> that the shortest walk from <paramref name="at"/> reaches, of those that drive it.</summary>
+    private static bool NearestSwitch(Vector3 at, MoveCube block, IReadOnlyList<Component> triggers, NavMeshPath path, [NotNullWhen(true)] out Component? trigger, out Vector3 standing)
+    {
+        (trigger, standing) = (null, default);
+        float shortest = float.PositiveInfinity;
+        foreach (Component t in triggers)
+        {
+            if (!((t is OnCollisionTrigger plate && plate.trap == block) || (t is TriggerTrap zone && zone.trap == block)))
+                continue;
+            Vector3 point = StandingPoint(t);
+            if (NavMesh.CalculatePath(at, point, path) && path.status == NavMeshPathStatus.PathComplete && path.Length() < shortest)
+                (trigger, standing, shortest) = (t, point, path.Length());
+        }
+        return trigger != null;
     }
 
     /// <summary>The point nearest <paramref name="to"/> of the ground that <paramref name="from"/> stands on.</summary>
@@ -86,16 +117,6 @@ internal sealed class BotGate
             return false;
         point = path.GetCorner(path.cornerCount - 1);
         return true;
-    }
-
-    private static Component? SwitchOf(MoveCube block, IReadOnlyList<Component> triggers)
-    {
-        foreach (Component t in triggers)
-        {
-            if ((t is OnCollisionTrigger plate && plate.trap == block) || (t is TriggerTrap zone && zone.trap == block))
-                return t;
-        }
-        return null;
     }
 
     /// <summary>The middle of a plate's top or of a zone's floor.</summary>

@@ -24,12 +24,7 @@ public class BotGateTests
         MoveCube gate = new GameObject("Gate").AddComponent<MoveCube>();
         gate.cube = hinge;
         gate.localRotation = new Vector3(0f, -90f, 0f);
-        var plateObject = new GameObject("Plate") { layer = LayerMask.NameToLayer("Ground") };
-        plateObject.transform.position = new Vector3(-3f, 0f, 0f);
-        plateObject.AddComponent<BoxCollider>().size = new Vector3(1.1f, 0.04f, 1.1f);
-        OnCollisionTrigger plate = plateObject.AddComponent<OnCollisionTrigger>();
-        plate.trap = plateDrivesTheGate ? gate : new GameObject("Elsewhere").AddComponent<MoveCube>();
-        return (gate, plate);
+        return (gate, Plate("Plate", new Vector3(-3f, 0f, 0f), plateDrivesTheGate ? gate : new GameObject("Elsewhere").AddComponent<MoveCube>()));
     }
 
     [Fact]
@@ -58,5 +53,57 @@ public class BotGateTests
         (MoveCube gate, OnCollisionTrigger plate) = Level(plateDrivesTheGate);
 
         Assert.Null(BotGate.Find(new Vector3(0, 0, 0), new Vector3(3, 0, goalZ), [gate], [plate]));
+    }
+
+    /// <summary>
+    /// Two grounds with a gap between them (z 5..7), and a platform resting on the near one (z 3..5)
+    /// that slides two units out over the gap; it has a plate on either ground, the far one's first.
+    /// </summary>
+    private static (MoveCube Ferry, OnCollisionTrigger FarPlate, OnCollisionTrigger NearPlate) FerryLevel()
+    {
+        NavMesh.Bake([
+            NavBox.Between(new Vector3(-5, -1, -5), new Vector3(5, 0, 5), walkable: true),
+            NavBox.Between(new Vector3(-5, -1, 7), new Vector3(5, 0, 12), walkable: true)]);
+        var ferry = new GameObject("Ferry");
+        var platform = new GameObject("Platform") { layer = LayerMask.NameToLayer("Ground") };
+        platform.transform.SetParent(ferry.transform, false);
+        platform.transform.localPosition = new Vector3(0f, 0f, 4f);
+        BoxCollider deck = platform.AddComponent<BoxCollider>();
+        deck.center = new Vector3(0f, -0.2f, 0f);
+        deck.size = new Vector3(2f, 0.4f, 2f);
+        MoveCube block = ferry.AddComponent<MoveCube>();
+        block.cube = platform;
+        block.localPosition = new Vector3(0f, 0f, 6f);
+        return (block, Plate("FarPlate", new Vector3(3f, 0f, 9f), block), Plate("NearPlate", new Vector3(-3f, 0f, 0f), block));
+    }
+
+    private static OnCollisionTrigger Plate(string name, Vector3 at, MoveCube drives)
+    {
+        var plateObject = new GameObject(name) { layer = LayerMask.NameToLayer("Ground") };
+        plateObject.transform.position = at;
+        plateObject.AddComponent<BoxCollider>().size = new Vector3(1.1f, 0.04f, 1.1f);
+        OnCollisionTrigger plate = plateObject.AddComponent<OnCollisionTrigger>();
+        plate.trap = drives;
+        return plate;
+    }
+
+    [Fact]
+    public void AGoalBeyondAGap_IsReachedOnThePlatformThatSlidesOverIt_ByThePlateOnTheBotsOwnGround()
+    {
+        using var t = new TestEngine();
+        (MoveCube ferry, OnCollisionTrigger farPlate, OnCollisionTrigger nearPlate) = FerryLevel();
+
+        BotGate? found = BotGate.Find(new Vector3(0, 0, 0), new Vector3(0, 0, 10), [ferry], [farPlate, nearPlate]);
+
+        Assert.NotNull(found);
+        Assert.Same(nearPlate, found.Trigger);
+        // Across the gap where the platform will lie, not where it rests.
+        Assert.InRange(found.NearSide.Z, 4.4f, 5f);
+        Assert.InRange(found.FarSide.Z, 7f, 7.6f);
+
+        BotGate? back = BotGate.Find(new Vector3(0, 0, 10), new Vector3(0, 0, 0), [ferry], [farPlate, nearPlate]);
+
+        Assert.NotNull(back);
+        Assert.Same(farPlate, back.Trigger);
     }
 }
