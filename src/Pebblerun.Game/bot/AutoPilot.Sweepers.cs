@@ -11,8 +11,14 @@ public sealed partial class AutoPilot
     /// <summary>Room kept between the block and whoever crosses: a pawn's half width and some.</summary>
     private const float SweepMargin = 0.5f;
 
-    /// <summary>After waiting this long for the whole chain to have room, the bot crosses when the player alone has.</summary>
+    /// <summary>After waiting this long the bot crosses whenever the player itself has room.</summary>
     private const float SweepPatience = 5f;
+
+    /// <summary>A moment that lets this much less of the chain over than the best one is as good: about half a chick's room.</summary>
+    private const float SweepSlack = 0.3f;
+
+    /// <summary>How finely the moments of the blocks' round are tried.</summary>
+    private const float SweepTimeStep = 0.1f;
 
     private const float WalkSpeed = 3.2f;
 
@@ -53,12 +59,14 @@ public sealed partial class AutoPilot
         if (sweepsAhead.Count == 0 || sweepsAhead[0].Entry > SweepDecideDistance)
             return StopWaitingForSweep();
         float tail = player != null ? ChainLength(player) : 0f;
-        bool patient = sweepWaited < SweepPatience;
-        if (ClearToCross(patient ? tail : 0f))
+        float now = ChainThrough(0f, tail);
+        // A chain longer than the block leaves room for loses its tail whenever it goes: it goes when
+        // the most of it gets over that any moment of the block's next round would let over.
+        if (now >= tail || (now >= 0f && (sweepWaited >= SweepPatience || now >= MostChainThrough(tail) - SweepSlack)))
         {
             if (waitingFor != null)
-                Say($"{waitingFor.Name} has passed: across{(patient ? "" : ", the chain as it can")}.");
-            crossingFor = (sweepsAhead[^1].Exit + (patient ? tail : 0f)) / WalkSpeed + 0.2f;
+                Say($"{waitingFor.Name} has passed: across{(now >= tail ? "" : $", {F(now)} of the chain's {F(tail)} with room to follow")}.");
+            crossingFor = (sweepsAhead[^1].Exit + now) / WalkSpeed + 0.2f;
             return StopWaitingForSweep();
         }
         BotSweeper first = sweepsAhead[0].Sweeper;
@@ -104,15 +112,30 @@ public sealed partial class AutoPilot
             sweepsAhead.Add(last);
     }
 
-    /// <summary>Whether walking on now takes the player, and a chain <paramref name="tail"/> long behind it, over every sweep ahead clear of its block.</summary>
-    private bool ClearToCross(float tail)
+    /// <summary>
+    /// How much of a chain <paramref name="tail"/> long behind the player gets over every sweep ahead
+    /// clear of its block when the bot walks on <paramref name="delay"/> seconds from now; negative
+    /// when the player itself would not.
+    /// </summary>
+    private float ChainThrough(float delay, float tail)
     {
+        float through = tail;
         foreach (SweepCrossing c in sweepsAhead)
         {
-            if (!c.Sweeper.ClearOf(c.From - SweepMargin, c.To + SweepMargin, c.Entry / WalkSpeed, (c.Exit + tail) / WalkSpeed + 0.2f))
-                return false;
+            float across = (c.Exit - c.Entry) / WalkSpeed + 0.2f;
+            float clear = c.Sweeper.ClearFor(c.From - SweepMargin, c.To + SweepMargin, delay + c.Entry / WalkSpeed, across + tail / WalkSpeed);
+            through = MathF.Min(through, (clear - across) * WalkSpeed);
         }
-        return true;
+        return through;
+    }
+
+    /// <summary>The most of the chain that gets over when the bot walks on at some moment of the blocks' next round.</summary>
+    private float MostChainThrough(float tail)
+    {
+        float most = float.NegativeInfinity;
+        for (float delay = SweepTimeStep; delay <= 2f * SimpleMoveCube.LegSeconds; delay += SweepTimeStep)
+            most = MathF.Max(most, ChainThrough(delay, tail));
+        return most;
     }
 
     private bool StopWaitingForSweep()

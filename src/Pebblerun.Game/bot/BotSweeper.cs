@@ -82,15 +82,28 @@ internal sealed class BotSweeper
     /// <summary>Whether the block keeps off the stretch from <paramref name="from"/> to <paramref name="to"/> along its way between <paramref name="start"/> and <paramref name="end"/> seconds from now.</summary>
     public bool ClearOf(float from, float to, float start, float end)
     {
-        float phase = Phase();
-        for (float t = start; t <= end; t += 0.05f)
-        {
-            float at = AlongAfter(phase, t);
-            if (at + halfAlong > from && at - halfAlong < to)
-                return false;
-        }
-        return true;
+        // One step more, so that the moment at the end is looked at too.
+        float span = end - start + TimeStep;
+        return ClearFor(from, to, start, span) >= span;
     }
+
+    /// <summary>
+    /// How long the block keeps off the stretch from <paramref name="from"/> to <paramref name="to"/>
+    /// along its way, from <paramref name="start"/> seconds from now: 0 when it is on it then, <paramref name="limit"/> when it keeps off it so long.
+    /// </summary>
+    public float ClearFor(float from, float to, float start, float limit)
+    {
+        float phase = Phase();
+        for (float t = 0f; t < limit; t += TimeStep)
+        {
+            float at = AlongAfter(phase, start + t);
+            if (at + halfAlong > from && at - halfAlong < to)
+                return t;
+        }
+        return limit;
+    }
+
+    private const float TimeStep = 0.05f;
 
     /// <summary>Seconds into the block's cycle (out in the first leg, back in the second), from where it is and which way it goes.</summary>
     private float Phase()

@@ -62,6 +62,22 @@ public class BotSweeperTests
     }
 
     [Fact]
+    public void HowLongAStretchStaysClear_RunsUntilTheBlockComesOntoIt()
+    {
+        (GameRig rig, BotSweeper sweeper, _) = Sweep();
+        using (rig)
+        {
+            Watch(rig, sweeper, 0.3);
+
+            // A tenth of a second out of its rest, the block's far edge reaches 6.5 about 1.1 s on.
+            Assert.InRange(sweeper.ClearFor(6.5f, 8f, 0f, 4f), 0.95f, 1.2f);
+            Assert.InRange(sweeper.ClearFor(6.5f, 8f, 0.5f, 4f), 0.45f, 0.7f);
+            Assert.Equal(0.5f, sweeper.ClearFor(6.5f, 8f, 0f, 0.5f));
+            Assert.Equal(0f, sweeper.ClearFor(-1f, 1f, 0f, 4f));
+        }
+    }
+
+    [Fact]
     public void AShuttleOnTheGround_IsARideNotASweeper()
     {
         using var rig = new GameRig();
