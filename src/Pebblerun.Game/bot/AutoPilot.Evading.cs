@@ -43,7 +43,7 @@ public sealed partial class AutoPilot
             // Across the line, leaning away from the gun when it is near.
             Vector2 across = new Vector2(-line.Y, line.X) * dodgeSide + line * (distance < HumanReachMargin ? 0.6f : 0.15f);
             Vector2 step = Vector2.Normalize(across);
-            if (NavMesh.SamplePosition(new Vector3(at.X + step.X * DodgeLook, at.Y, at.Z + step.Y * DodgeLook), EdgeSlack, out _))
+            if (StepClear(at, step, DodgeLook))
             {
                 arsenal!.Release();
                 aimFrames = 0;
@@ -56,15 +56,30 @@ public sealed partial class AutoPilot
         return false;
     }
 
+    /// <summary>Whether a started sprayer in view stands within <see cref="SprayRange"/>: it fires on at the player whether the bot fights it or not.</summary>
+    private bool UnderFire(Vector3 at)
+    {
+        for (int i = 0; i < view.Humans.Count; i++)
+        {
+            HumanEntity human = view.Humans[i];
+            if (human.IsDead || !Sprays(human) || !threats.Started(human))
+                continue;
+            float d = Flat(human.transform.position - at);
+            if (d < SprayRange && InView(at, human.transform.position, d))
+                return true;
+        }
+        return false;
+    }
+
     /// <summary>The nearest started sprayer in view whose loaded gatling can reach the player, from farther than <see cref="DodgeFrom"/>.</summary>
     private HumanEntity? NearestGunOn(Vector3 at, out float distance)
     {
         HumanEntity? nearest = null;
         distance = float.PositiveInfinity;
-        IReadOnlyList<Entity> shown = GameEntry.Entity.GetAllLoadedEntities();
-        for (int i = 0; i < shown.Count; i++)
+        for (int i = 0; i < view.Humans.Count; i++)
         {
-            if (shown[i].Logic is not HumanEntity { IsDead: false } human)
+            HumanEntity human = view.Humans[i];
+            if (human.IsDead)
                 continue;
             float d = Flat(human.transform.position - at);
             if (d < distance && d > DodgeFrom && threats.Spraying(human, d) && InView(at, human.transform.position, d))

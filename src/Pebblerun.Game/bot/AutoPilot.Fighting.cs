@@ -106,7 +106,7 @@ public sealed partial class AutoPilot
         if (sidestep > 0f)
         {
             sidestep -= Time.deltaTime;
-            SteerOnGround(at, sidestepWay, EdgeLook);
+            SteerClear(at, sidestepWay, EdgeLook);
             return true;
         }
         if (aimFrames > 0)
@@ -162,8 +162,42 @@ public sealed partial class AutoPilot
                 chicks += new Vector2(chick.transform.position.X - at.X, chick.transform.position.Z - at.Z);
         }
         sidestepWay = Vector2.Dot(chicks, across) > 0f ? -across : across;
+        // Away from the chicks unless that way lies a trap.
+        if (!StepClear(at, sidestepWay, EdgeLook) && StepClear(at, -sidestepWay, EdgeLook))
+            sidestepWay = -sidestepWay;
         sidestep = SidestepSeconds;
-        SteerOnGround(at, sidestepWay, EdgeLook);
+        SteerClear(at, sidestepWay, EdgeLook);
+    }
+
+    /// <summary>Trap ground this dear (a volley's zone, a pad, a fan's stream, a mine's reach) is no place for a step made in a fight.</summary>
+    private const float TrapGround = 20f;
+
+    /// <summary>How far ahead such a step looks for trap ground: about the ground it covers before the bot looks again.</summary>
+    private const float TrapLook = 1f;
+
+    /// <summary>
+    /// Whether a step along <paramref name="way"/> (a unit vector) finds walkable ground within
+    /// <paramref name="look"/> and keeps off trap ground dearer than where the bot stands, and off
+    /// a sweep unless the bot stands on one already.
+    /// </summary>
+    private bool StepClear(Vector3 at, Vector2 way, float look)
+    {
+        if (!NavMesh.SamplePosition(new Vector3(at.X + way.X * look, at.Y, at.Z + way.Y * look), EdgeSlack, out _))
+            return false;
+        var ahead = new Vector3(at.X + way.X * TrapLook, at.Y, at.Z + way.Y * TrapLook);
+        if (NearASweep(ahead, SweepMargin) && !OnASweep(at))
+            return false;
+        float cost = costs.CostAt(ahead);
+        return cost < TrapGround || cost <= costs.CostAt(at);
+    }
+
+    /// <summary>Steps along <paramref name="way"/> (a unit vector) where <see cref="StepClear"/> allows; else stands.</summary>
+    private void SteerClear(Vector3 at, Vector2 way, float look)
+    {
+        if (StepClear(at, way, look))
+            hands!.Steer(way);
+        else
+            hands!.LiftFinger();
     }
 
     /// <summary>Where to aim at a walking human: where it will be when a bullet gets there (the beam strikes at once).</summary>
@@ -224,10 +258,10 @@ public sealed partial class AutoPilot
     private bool BackAway(Vector3 at, float keep)
     {
         Vector2 away = Vector2.Zero;
-        IReadOnlyList<Entity> shown = GameEntry.Entity.GetAllLoadedEntities();
-        for (int i = 0; i < shown.Count; i++)
+        for (int i = 0; i < view.Humans.Count; i++)
         {
-            if (shown[i].Logic is not HumanEntity { IsDead: false } human)
+            HumanEntity human = view.Humans[i];
+            if (human.IsDead)
                 continue;
             Vector2 from = new(at.X - human.transform.position.X, at.Z - human.transform.position.Z);
             float d = from.Length();
@@ -243,7 +277,7 @@ public sealed partial class AutoPilot
         {
             (float sin, float cos) = MathF.SinCos(turn * MathF.PI / 180f);
             Vector2 d = new(away.X * cos - away.Y * sin, away.X * sin + away.Y * cos);
-            if (NavMesh.SamplePosition(new Vector3(at.X + d.X, at.Y, at.Z + d.Y), EdgeSlack, out _))
+            if (StepClear(at, d, 1f))
             {
                 arsenal!.Release();
                 aimFrames = 0;
@@ -270,10 +304,10 @@ public sealed partial class AutoPilot
         outOfView = 0f;
         HumanEntity? nearest = null;
         float best = float.PositiveInfinity;
-        IReadOnlyList<Entity> shown = GameEntry.Entity.GetAllLoadedEntities();
-        for (int i = 0; i < shown.Count; i++)
+        for (int i = 0; i < view.Humans.Count; i++)
         {
-            if (shown[i].Logic is not HumanEntity { IsDead: false } human || (human == shielded && playSeconds < shieldedUntil))
+            HumanEntity human = view.Humans[i];
+            if (human.IsDead || (human == shielded && playSeconds < shieldedUntil))
                 continue;
             Vector3 p = human.transform.position;
             float distance = Flat(p - at);

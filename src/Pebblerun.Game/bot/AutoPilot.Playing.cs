@@ -45,9 +45,11 @@ public sealed partial class AutoPilot
     // the edges and runs straight onto a bridge, whose mouth a chain would otherwise cut.
     private readonly NavAreaCosts costs = new() { edgeClearance = 2.5f, edgeCost = 8f };
     private readonly PathWalker walker = new();
+    private readonly BotView view = new();
     private readonly List<BotNest> route = new();
     private readonly List<List<Vector3>> legs = new();
     private readonly List<EggEntity> eggs = new();
+    private readonly HashSet<BotNest> putOff = new();
     private Vector3 finish;
     private int goal;
     private Activity activity;
@@ -93,6 +95,7 @@ public sealed partial class AutoPilot
         foreach (BotNest nest in plan.OutOfReach)
             Say($"{nest.Name} at {Where(nest.Centre)} is out of reach on foot; it is tried last of all.");
         goal = 0;
+        putOff.Clear();
         Enter(Phase.Playing);
         StartGoal();
     }
@@ -122,12 +125,17 @@ public sealed partial class AutoPilot
         }
         activitySeconds += Time.deltaTime;
         Vector3 at = player.transform.position;
-        threats.Observe(at);
+        view.Refresh(GameEntry.Entity.GetAllLoadedEntities());
+        threats.Observe(at, view.Humans);
+        // A blast harms the chicks, a gatling firing on kills the player: under its fire the fight comes first.
+        bool fightFirst = UnderFire(at) && !OnASweep(at);
+        if (fightFirst && FightHumans(at))
+            return;
         if (KeepClearOfBlasts(at))
             return;
         // On a sweep, or committed to crossing one, nothing stops the walk: a fight there, or a wait, ends in the water.
         bool sweeping = activity == Activity.Travelling && (crossingFor > 0f || OnASweep(at));
-        if (!sweeping && (FightHumans(at) || WaitForTheChain() || WaitForSweepers(at)))
+        if (!sweeping && ((!fightFirst && FightHumans(at)) || WaitForTheChain() || WaitForSweepers(at)))
             return;
         if (sweeping)
             crossingFor -= Time.deltaTime;
@@ -200,7 +208,9 @@ public sealed partial class AutoPilot
         }
         if (!walker.Complete && !TryTheGate(at))
         {
-            SkipGoal($"it is out of reach on foot from {Where(at)}, and no gate the bot can open leads there");
+            string why = $"it is out of reach on foot from {Where(at)}, and no gate the bot can open leads there";
+            if (!PutOff(why))
+                SkipGoal(why);
             return false;
         }
         if (walker.Complete)
@@ -285,11 +295,10 @@ public sealed partial class AutoPilot
     private void EggsIn(BotNest nest)
     {
         eggs.Clear();
-        IReadOnlyList<Entity> shown = GameEntry.Entity.GetAllLoadedEntities();
-        for (int i = 0; i < shown.Count; i++)
+        for (int i = 0; i < view.Eggs.Count; i++)
         {
-            if (shown[i].Logic is EggEntity egg && nest.Holds(egg.transform.position))
-                eggs.Add(egg);
+            if (nest.Holds(view.Eggs[i].transform.position))
+                eggs.Add(view.Eggs[i]);
         }
     }
 
@@ -306,6 +315,28 @@ public sealed partial class AutoPilot
         if (goal > route.Count)
             goal = route.Count;
         StartGoal();
+    }
+
+    /// <summary>
+    /// Moves the goal, a nest out of reach from here, to the end of the walk, once: a nest beyond two
+    /// gates is out of reach until the first of them is behind the bot, and may well be reached from a nest further on.
+    /// </summary>
+    /// <returns>False when it is the last nest, or was put off before.</returns>
+    private bool PutOff(string why)
+    {
+        if (AtFinishLeg || goal == route.Count - 1 || !putOff.Add(route[goal]))
+            return false;
+        BotNest nest = route[goal];
+        route.RemoveAt(goal);
+        route.Add(nest);
+        // The legs found beforehand into the nests whose way in has changed no longer start where the bot will stand.
+        legs.RemoveAt(goal);
+        legs.Insert(route.Count - 1, []);
+        legs[goal] = [];
+        legs[^1] = [];
+        Say($"Putting {nest.Name} off until after {route[^2].Name}: {why}.");
+        StartGoal();
+        return true;
     }
 
     private void SkipGoal(string why)

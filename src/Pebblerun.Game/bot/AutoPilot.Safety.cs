@@ -34,7 +34,7 @@ public sealed partial class AutoPilot
     /// <summary>Runs from a blast about to go off near the player; true while it does (the goal waits meanwhile).</summary>
     private bool KeepClearOfBlasts(Vector3 at)
     {
-        if (!traps!.NearestBlast(at, BlastMargin, out TrapSight.Blast coming))
+        if (!traps!.NearestBlast(at, BlastMargin, view.Grenades, out TrapSight.Blast coming))
         {
             if (activity != Activity.Fleeing)
                 return false;

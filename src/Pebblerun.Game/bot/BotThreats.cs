@@ -17,14 +17,14 @@ internal sealed class BotThreats
     // Humans with a gatling that have had the player within their six, by the id of their show.
     private readonly HashSet<int> started = new();
 
-    /// <summary>Notes which gatling humans have had the player within their six; once a frame.</summary>
-    public void Observe(Vector3 playerAt)
+    /// <summary>Notes which of <paramref name="humans"/> with a gatling have had the player within their six; once a frame.</summary>
+    public void Observe(Vector3 playerAt, IReadOnlyList<HumanEntity> humans)
     {
-        IReadOnlyList<Entity> shown = GameEntry.Entity.GetAllLoadedEntities();
-        for (int i = 0; i < shown.Count; i++)
+        for (int i = 0; i < humans.Count; i++)
         {
-            if (shown[i].Logic is HumanEntity { IsDead: false } human && Sprays(human) && Flat(human.transform.position - playerAt) < HumanReach + 0.2f)
-                started.Add(shown[i].Id);
+            HumanEntity human = humans[i];
+            if (!human.IsDead && Sprays(human) && Flat(human.transform.position - playerAt) < HumanReach + 0.2f)
+                started.Add(human.Entity.Id);
         }
     }
 

@@ -106,9 +106,9 @@ internal sealed class TrapSight
 
     /// <summary>
     /// The blast about to go off nearest to <paramref name="at"/> that reaches within
-    /// <paramref name="margin"/> of it: a mine set off, or a grenade on its fuse.
+    /// <paramref name="margin"/> of it: a mine set off, or one of <paramref name="grenades"/> on its fuse.
     /// </summary>
-    public bool NearestBlast(Vector3 at, float margin, out Blast blast)
+    public bool NearestBlast(Vector3 at, float margin, IReadOnlyList<GrenadeEntity> grenades, out Blast blast)
     {
         blast = new Blast(null!, default, 0f, float.PositiveInfinity);
         foreach (Mine mine in mines)
@@ -116,12 +116,8 @@ internal sealed class TrapSight
             if (mine != null && !mine.destroyed && mine.IsSetOff)
                 blast = Nearer(blast, at, margin, mine, mine.radius);
         }
-        IReadOnlyList<Entity> shown = GameEntry.Entity.GetAllLoadedEntities();
-        for (int i = 0; i < shown.Count; i++)
-        {
-            if (shown[i].Logic is GrenadeEntity grenade)
-                blast = Nearer(blast, at, margin, grenade, grenade.Radius);
-        }
+        for (int i = 0; i < grenades.Count; i++)
+            blast = Nearer(blast, at, margin, grenades[i], grenades[i].Radius);
         return blast.Source != null;
     }
 

@@ -93,4 +93,18 @@ public class AutoPilotTests
         Assert.Equal(AutoPlayOutcome.GaveUp, game.AutoPilot!.Outcome);
         Assert.Contains(BotLines(game), l => l.StartsWith("Giving up on TrapPlayground: it has no finish", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void OnLevel3_TheOrchardNest_BeyondTheBarrierAndTheFerry_IsPutOffUntilTheFerryIsInReach_AndHatched()
+    {
+        using GameSession game = Autoplay(new GameSessionOptions { Level = 3 });
+
+        Assert.Equal(AutoPlayOutcome.Won, game.AutoPilot!.Outcome);
+        string[] lines = BotLines(game);
+        int putOff = Array.FindIndex(lines, l => l.Contains("Putting NestD off until after ", StringComparison.Ordinal));
+        int ferried = Array.FindIndex(lines, l => l.Contains("NestD lies beyond Ferry: working OrchardPlate", StringComparison.Ordinal));
+        Assert.InRange(putOff, 0, ferried - 1);
+        Assert.Contains(lines, l => l.Contains("NestD is done: 2 hatched.", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.Contains("the finish lies beyond Ferry: working HomePlate", StringComparison.Ordinal));
+    }
 }
