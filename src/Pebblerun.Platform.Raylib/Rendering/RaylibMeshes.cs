@@ -4,9 +4,10 @@ using Raylib_cs;
 namespace Pebblerun.Platform.Raylib;
 
 /// <summary>
-/// GPU copies of the game's meshes. A mesh is uploaded on the main thread the first time it is
-/// drawn; this class owns every upload and frees them all (GPU buffers and Raylib's CPU arrays)
-/// when the render backend is disposed, before the window closes.
+/// GPU copies of the game's meshes. A mesh is uploaded on the main thread when the model it belongs
+/// to is loaded, or else the first time it is drawn; this class owns every upload and frees them
+/// all (GPU buffers and Raylib's CPU arrays) when the render backend is disposed, before the window
+/// closes.
 /// </summary>
 internal sealed class RaylibMeshes : IDisposable
 {

@@ -42,11 +42,18 @@ public sealed unsafe class RaylibRenderBackend : IRenderBackend
         litMaterial = Raylib_cs.Raylib.LoadMaterialDefault();
         // Raylib binds material map 1 to "texture1", where the batches put their pose texture.
         litMaterial.Shader = lit;
+        meshes.Get(cubeMesh);
     }
 
     private int otherDrawCalls;
 
     public int drawCalls { get; private set; }
+
+    /// <summary>Uploads the mesh at once (the window is open: the backend is made after it).</summary>
+    public void Prepare(MeshData mesh) => meshes.Get(mesh);
+
+    /// <summary>Decodes and uploads the texture at once.</summary>
+    public void Prepare(Platform.Texture2D texture) => RaylibTextures.Get(texture);
 
     public void BeginScene(in SceneView view)
     {

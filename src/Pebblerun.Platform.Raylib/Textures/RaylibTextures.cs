@@ -4,8 +4,8 @@ namespace Pebblerun.Platform.Raylib;
 
 /// <summary>
 /// GPU copies of the game's PNG textures, shared by the 3D and the UI backends. A texture is
-/// uploaded on the main thread the first time it is drawn; each run of the game keeps its own
-/// uploads, and frees them all when its window closes.
+/// uploaded on the main thread when it is loaded, or else the first time it is drawn; each run of
+/// the game keeps its own uploads, and frees them all when its window closes.
 /// </summary>
 public sealed class RaylibTextures
 {

@@ -106,11 +106,11 @@ public sealed class AssetDatabase
             throw new AssetException(assetPath, $"no loader for \"{ext}\" files");
         if (!loading.Add(assetPath))
             throw new AssetException(assetPath, "the asset refers to itself");
+        object asset;
         try
         {
-            object asset = loader(assetPath, ReadBytes(assetPath));
+            asset = loader(assetPath, ReadBytes(assetPath));
             cache[assetPath] = asset;
-            return asset;
         }
         catch (Exception e) when (e is not AssetException)
         {
@@ -120,7 +120,15 @@ public sealed class AssetDatabase
         {
             loading.Remove(assetPath);
         }
+        Loaded?.Invoke(asset);
+        return asset;
     }
+
+    /// <summary>
+    /// Each asset just read and kept, once, on the main thread: the drawing system makes the GPU
+    /// copies of models and textures here, while the scene or template that needs them loads.
+    /// </summary>
+    internal event Action<object>? Loaded;
 
     /// <summary>Reads a scene file into fresh objects, not yet live.</summary>
     public SceneFile ReadScene(string assetPath)

@@ -10,6 +10,16 @@ namespace Pebblerun.Platform;
 /// </summary>
 public interface IRenderBackend : IDisposable
 {
+    /// <summary>
+    /// Makes the GPU copy of a mesh now, while the scene or template that uses it loads, so that the
+    /// first frame that draws it does not wait for the upload. A mesh is copied once however often it
+    /// is prepared; one drawn unprepared is copied at its first draw.
+    /// </summary>
+    void Prepare(MeshData mesh);
+
+    /// <summary>The same for a texture, which the scene's materials, its effects or the UI may draw with.</summary>
+    void Prepare(Texture2D texture);
+
     void BeginScene(in SceneView view);
 
     /// <summary>One draw of a whole mesh, lit, tinted by the material and textured by its main texture.</summary>

@@ -5,7 +5,8 @@ namespace Pebblerun.Platform;
 /// <summary>
 /// A triangle mesh on the CPU: positions, normals, texture coordinates, vertex colours (RGBA bytes)
 /// and 16-bit indices. Voxel meshes put their part index into the first texture coordinate. The
-/// drawing backend uploads it on the main thread at first draw and frees it when it shuts down.
+/// drawing backend uploads it on the main thread when its model loads (or at its first draw) and
+/// frees it when it shuts down.
 /// </summary>
 public sealed class MeshData
 {

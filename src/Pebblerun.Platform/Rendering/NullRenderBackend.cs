@@ -40,6 +40,19 @@ public sealed class NullRenderBackend : IRenderBackend
     /// <summary>What the last scene was seen from and lit by.</summary>
     public SceneView lastView { get; private set; }
 
+    /// <summary>Every mesh prepared so far, before or after its first draw.</summary>
+    public IReadOnlySet<MeshData> preparedMeshes => prepared;
+
+    /// <summary>Every texture prepared so far.</summary>
+    public IReadOnlySet<Texture2D> preparedTextures => preparedTextureSet;
+
+    private readonly HashSet<MeshData> prepared = new();
+    private readonly HashSet<Texture2D> preparedTextureSet = new();
+
+    public void Prepare(MeshData mesh) => prepared.Add(mesh);
+
+    public void Prepare(Texture2D texture) => preparedTextureSet.Add(texture);
+
     public void BeginScene(in SceneView view)
     {
         scenesBegun++;

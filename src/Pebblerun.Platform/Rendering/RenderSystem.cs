@@ -20,6 +20,19 @@ public sealed class RenderSystem : IFrameSystem, IDisposable
         context = new RenderContext(backend);
         assets.RegisterLoader(VoxelModelReader.Extension, (path, bytes) => VoxelModelReader.Read(path, System.Text.Encoding.UTF8.GetString(bytes)));
         assets.RegisterLoader(MaterialFile.Extension, (path, bytes) => MaterialFile.Read(assets, path, bytes));
+        // Every model and texture a scene or template refers to is loaded with it: its GPU copy is
+        // made then, during the level's loading, and never in the middle of play.
+        assets.Loaded += Prepare;
+        foreach (PrimitiveShape shape in Enum.GetValues<PrimitiveShape>())
+            backend.Prepare(context.Shape(shape));
+    }
+
+    private void Prepare(object asset)
+    {
+        if (asset is VoxelModel model)
+            backend.Prepare(model.mesh);
+        else if (asset is Texture2D texture)
+            backend.Prepare(texture);
     }
 
     public IRenderBackend backend { get; }

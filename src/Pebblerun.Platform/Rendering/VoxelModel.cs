@@ -6,7 +6,7 @@ namespace Pebblerun.Platform;
 /// A model built of coloured cubes, read from a <c>.voxel</c> file (the format is described on
 /// <see cref="VoxelModelReader"/>). It is split into rigid parts that the animator can turn, and
 /// carries the small procedural clips that make it walk and idle. The mesh is built once, when the
-/// model is loaded; the drawing backend uploads it on first use.
+/// model is loaded, and uploaded to the GPU as the asset database loads it.
 /// </summary>
 public sealed class VoxelModel
 {
