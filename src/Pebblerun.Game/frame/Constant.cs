@@ -121,6 +121,7 @@ public static partial class Constant
         public const int ConfigAsset = 100;
         public const int DataTableAsset = 100;
         public const int DictionaryAsset = 100;
+        public const int EntityAsset = 0;
         public const int FontAsset = 50;
         public const int MusicAsset = 20;
         public const int SceneAsset = 0;

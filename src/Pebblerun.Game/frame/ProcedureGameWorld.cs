@@ -1,7 +1,7 @@
 namespace Pebblerun.Game;
 
 /// <summary>
-/// A level: loads the chosen level scene, opens the HUD once it is there, and on
+/// A level: loads the chosen level scene, then the templates its play will show and the HUD, and on
 /// <see cref="Constant.EventDef.BackToLobby"/> saves the player's progress, tears the level down
 /// and returns to the lobby. The level itself is run by its <see cref="GamePlay"/> and the pawns.
 /// A level scene or HUD that cannot be loaded is told in a message box whose OK leads back to the lobby.
@@ -79,6 +79,7 @@ public sealed class ProcedureGameWorld : ProcedureBase
     private void OnSceneLoadSuccess(object? sender, GameEventArgs e)
     {
         gamePlay = EngineObject.FindObjectOfType<GamePlay>();
+        LevelPreload.Request();
         uiWorld = GameEntry.UI.OpenUIForm(AssetUtility.GetUIFormAsset(HudFormName), Constant.UIGroup.Main);
         GameEntry.Loading.AddTargetValue(0.4f);
         Log.Info($"Level '{sceneName}' loaded.");

@@ -7,6 +7,10 @@ namespace Pebblerun.Game;
 /// </summary>
 public sealed class EggSpawner : Behaviour
 {
+    // Built once: a level lays and hatches dozens of eggs.
+    internal static readonly string EggAsset = AssetUtility.GetEntityAsset("Egg");
+    internal static readonly string ChickAsset = AssetUtility.GetEntityAsset("LitChicken");
+
     /// <summary>Seconds before the first egg and between eggs.</summary>
     [Range(0.05)]
     public float spawnInterval = 1f;
@@ -51,7 +55,7 @@ public sealed class EggSpawner : Behaviour
     {
         if (curEggCount >= MaxSpawnCount)
             return;
-        GameEntry.Entity.ShowEntity<EggEntity>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("Egg"), Constant.Entity.EggEntityGroup, this);
+        GameEntry.Entity.ShowEntity<EggEntity>(EntityAutoID.GetID(), EggAsset, Constant.Entity.EggEntityGroup, this);
         curEggCount++;
     }
 
@@ -71,5 +75,5 @@ public sealed class EggSpawner : Behaviour
     }
 
     public void SpawnChicken(Vector3 position) =>
-        GameEntry.Entity.ShowEntity<LitChicken>(EntityAutoID.GetID(), AssetUtility.GetEntityAsset("LitChicken"), Constant.Entity.PawnEntityGroup, position);
+        GameEntry.Entity.ShowEntity<LitChicken>(EntityAutoID.GetID(), ChickAsset, Constant.Entity.PawnEntityGroup, position);
 }

@@ -6,7 +6,7 @@ namespace Pebblerun.Game;
 /// </summary>
 public sealed class BallLauncher : Behaviour
 {
-    private static readonly string GrenadeAsset = AssetUtility.GetEntityAsset("Grenade");
+    internal static readonly string GrenadeAsset = AssetUtility.GetEntityAsset("Grenade");
     private const float KickDistance = 0.12f;
     private const float KickSeconds = 0.35f;
 

@@ -12,7 +12,7 @@ public abstract class BulletWeapon : Weapon
     private const float SoundMaxDistance = 25f;
 
     // Built once: a gatling shows a dozen bullets a second.
-    private static readonly string BulletAsset = AssetUtility.GetEntityAsset("GatlinBullet");
+    internal static readonly string BulletAsset = AssetUtility.GetEntityAsset("GatlinBullet");
 
     /// <summary>Magazine size.</summary>
     public int maxBulletCount;
