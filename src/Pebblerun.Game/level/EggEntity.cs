@@ -8,6 +8,9 @@ namespace Pebblerun.Game;
 /// </summary>
 public sealed class EggEntity : EntityLogic
 {
+    // Built once: every egg the player touches plays it.
+    private static readonly string BreakSoundAsset = AssetUtility.GetSoundAsset("eggbreak", "mp3");
+
     private const float FirstStep = 0.5f;
     private const float StepPeriod = 0.1f;
     private const float StepShare = 0.3f;
@@ -41,7 +44,7 @@ public sealed class EggEntity : EntityLogic
     {
         if (!other.CompareTag(Constant.PlayerTag))
             return;
-        soundId = GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("eggbreak", "mp3"), Constant.SoundGroup.Space, 0,
+        soundId = GameEntry.Sound.PlaySound(BreakSoundAsset, Constant.SoundGroup.Space, 0,
             DefaultSoundParam.Params, transform.position);
         if (hatchSlider != null)
             hatchSlider.gameObject.SetActive(true);

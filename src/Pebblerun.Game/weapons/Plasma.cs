@@ -12,6 +12,10 @@ public sealed class Plasma : Weapon
     private const float BeamRadius = 0.05f;
     private const float SoundMaxDistance = 20f;
 
+    // Built once: the beam is switched on again and again.
+    private static readonly string StartSoundAsset = AssetUtility.GetSoundAsset("plasmastart", "wav");
+    private static readonly string LoopSoundAsset = AssetUtility.GetSoundAsset("plasmasloop", "wav");
+
     /// <summary>Sums of physics steps land a hair either side of the interval they add up to; "more than" means clearly more.</summary>
     private const float TimeTolerance = 1e-5f;
 
@@ -47,8 +51,8 @@ public sealed class Plasma : Weapon
         loopParams ??= new PlaySoundParams { SpatialBlend = 1f, MaxDistance = SoundMaxDistance, Loop = true };
         // Fired again while on, the beam keeps one loop: the earlier one would otherwise never stop.
         StopLoopSound();
-        GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("plasmastart", "wav"), Constant.SoundGroup.Space, 1, startParams, transform.position);
-        loopSound = GameEntry.Sound.PlaySound(AssetUtility.GetSoundAsset("plasmasloop", "wav"), Constant.SoundGroup.Space, 1, loopParams, transform.position);
+        GameEntry.Sound.PlaySound(StartSoundAsset, Constant.SoundGroup.Space, 1, startParams, transform.position);
+        loopSound = GameEntry.Sound.PlaySound(LoopSoundAsset, Constant.SoundGroup.Space, 1, loopParams, transform.position);
         curWaitTime = 0f;
         IsUsing = true;
         BeamStep();
