@@ -13,7 +13,8 @@ namespace Pebblerun.Bench;
 /// median frame is dearest is the heaviest (the median, since a few frames of any level are slowed
 /// by the machine rather than the game); its dearest frame is <c>level.worst</c> (the median over
 /// <see cref="Runs"/> plays). With a display, the bot then plays that level in the
-/// game's window (60 frames a second at most, as players get it) and <c>level.worstFps</c> is the
+/// game's window (60 frames a second at most, as players get it: the lobby, the loading and the
+/// start panel drawn before play, as the game draws them) and <c>level.worstFps</c> is the
 /// lowest count of frames in any whole second of play (<c>level.worstFpsMedian</c> the median one,
 /// <c>level.worstFpsWork</c> the game's own share of a frame there). Run it as
 /// <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench/Pebblerun.Bench -- level.worst</c>.
@@ -58,6 +59,7 @@ internal static class WorstLevelBench
             yield break;
         }
         (List<int> seconds, List<double> work) = PlayInWindow(heaviest.Level);
+        Console.Error.WriteLine($"level.worstFps: level {heaviest.Level}, frames in each second of play: {string.Join(' ', seconds)}");
         seconds.Sort();
         yield return new Figure("level", "worstFps", seconds.Count > 0 ? seconds[0] : 0, "fps");
         yield return new Figure("level", "worstFpsMedian", seconds.Count > 0 ? seconds[seconds.Count / 2] : 0, "fps");
@@ -141,7 +143,17 @@ internal static class WorstLevelBench
             LevelShortcut.Create(level);
             AutoPilot pilot = AutoPlay.Start(bot, quitWhenDone: false);
             for (int i = 0; i < MaxFrames && !pilot.Playing; i++)
+            {
                 engine.RunFrame(NullWindow.FrameSeconds);
+                // A window's first frames pay for the GPU's first uses (the shaders' first draws,
+                // the glyphs of the HUD's sizes): in the game they are the lobby's and the loading's.
+                if (window != null)
+                {
+                    window.BeginFrame();
+                    engine.Draw();
+                    window.EndFrame(null);
+                }
+            }
             // The engines of the plays before leave their garbage: it is not this level's to collect.
             GC.Collect();
             GC.WaitForPendingFinalizers();
