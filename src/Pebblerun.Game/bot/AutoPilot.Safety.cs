@@ -5,6 +5,9 @@ public sealed partial class AutoPilot
     /// <summary>How close to a blast's reach the player may stand before it runs: its chain is behind it.</summary>
     private const float BlastMargin = TrapSight.ChainMargin + 0.8f;
 
+    /// <summary>How much farther than <see cref="BlastMargin"/> a blast must be for a run from it to end.</summary>
+    private const float BlastHysteresis = 1f;
+
     /// <summary>A refuge lies this far beyond a blast's reach.</summary>
     private const float RefugeBeyond = 2f;
 
@@ -34,7 +37,10 @@ public sealed partial class AutoPilot
     /// <summary>Runs from a blast about to go off near the player; true while it does (the goal waits meanwhile).</summary>
     private bool KeepClearOfBlasts(Vector3 at)
     {
-        if (!traps!.NearestBlast(at, BlastMargin, view.Grenades, out TrapSight.Blast coming))
+        // Once running, the bot runs on until the blast is a little farther than it took to start:
+        // a grenade rolling along the edge of that reach would otherwise turn it back and forth.
+        float margin = activity == Activity.Fleeing ? BlastMargin + BlastHysteresis : BlastMargin;
+        if (!traps!.NearestBlast(at, margin, view.Grenades, out TrapSight.Blast coming))
         {
             if (activity != Activity.Fleeing)
                 return false;
