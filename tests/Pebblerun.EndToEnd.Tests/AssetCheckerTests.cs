@@ -56,6 +56,7 @@ public class AssetCheckerTests
         { "a death zone too narrow for the islands", a => Replace(a, Level1, "\"size\": [70, 1.5, 100]", "\"size\": [8, 1.5, 100]"), "Level_1.scene: nothing lies below the edge of 'Meadow'" },
         { "a plate aimed at no trap", a => Replace(a, "Assets/Scenes/Level_8.scene", "\"trap\": {\"ref\": \"barrier\", \"component\": \"MoveCube\"}, ", ""), "Level_8.scene: 'BarrierPlate' (OnCollisionTrigger) has no trap to fire" },
         { "a sliding block without its part", a => Replace(a, "Assets/ProjectRes/Trap/Sweeper.prefab", "\"cube\": { \"ref\": \"block\" }, ", ""), "Level_10.scene: 'SweeperNear' (SimpleMoveCube) moves no part" },
+        { "a rock grown into a cactus", a => Replace(a, "Assets/Scenes/Level_9.scene", "\"position\": [4.11, 0, 7.64]", "\"position\": [8.2, 0, 43.3]"), "Level_9.scene: 'Cactus' at (8.33, 43.14) stands inside 'SandRock' at (8.2, 43.3)" },
         { "a spawn point of a human there is no template for", a => Replace(a, "Assets/Scenes/Level_2.scene", "\"humanType\": \"Hunter\"", "\"humanType\": \"Poacher\""), "Level_2.scene: 'HunterWoods' (HumanSpawnPoint) names the human 'Poacher', but there is no Assets/ProjectRes/Entity/Poacher.prefab" },
     };
 

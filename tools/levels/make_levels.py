@@ -101,6 +101,7 @@ class Builder:
         blocks = [self.block(e, f"{self.source}: block {i + 1}") for i, e in enumerate(self.desc.get("block", []))]
         finish = self.finish(self.desc["finish"], f"{self.source}: finish")
         decoration = []
+        self.solid = self.hand_placed_solid()
         for i, e in enumerate(self.desc.get("scenery", [])):
             decoration += self.scenery(e, f"{self.source}: scenery {i + 1}")
         decoration += [self.arrow(e, f"{self.source}: arrow {i + 1}") for i, e in enumerate(self.desc.get("arrow", []))]
@@ -301,15 +302,27 @@ class Builder:
             if not (2 <= len(p) <= 4):
                 raise LevelError(f"{place}: expected [x, z], [x, z, scale] or [x, z, scale, turn], not {p!r}")
             placed.append(scenery(kind, p[0], p[1], p[2] if len(p) > 2 else scale, p[3] if len(p) > 3 else turn))
-        if "line" in e:
-            x0, z0, x1, z1, count = e["line"]
-            for i in range(count):
-                t = i / (count - 1) if count > 1 else 0.5
-                placed.append(scenery(kind, x0 + (x1 - x0) * t, z0 + (z1 - z0) * t, scale, turn))
+        for x, z in line_points(e.get("line")):
+            placed.append(scenery(kind, x, z, scale, turn))
         if "scatter" in e:
+            # Solid scenery never grows through other solid scenery: a cactus out of a rock.
+            # Dropped rather than placed again, so that the rest of the scatter stays where it was.
             for x, z, s, t in self.scatter(e["scatter"], place):
+                if is_solid(kind):
+                    if any(math.dist((x, z), p) < 1.1 for p in self.solid):
+                        continue
+                    self.solid.append((x, z))
                 placed.append(scenery(kind, x, z, scale * s, t))
         return placed
+
+    def hand_placed_solid(self):
+        """Where the descriptions put solid scenery by hand (at and line), which scattered solid scenery keeps clear of."""
+        found = []
+        for e in self.desc.get("scenery", []):
+            if not is_solid(e.get("kind", "")):
+                continue
+            found += [(p[0], p[1]) for p in e.get("at", [])] + line_points(e.get("line"))
+        return found
 
     def scatter(self, spec, place):
         """count copies at random places of the islands, the same on every build (seed): clear of
@@ -363,6 +376,24 @@ class Builder:
         expect(e, place, ["at"], ["turn"])
         x, z = xz(e["at"], place + ", at")
         return scenery("Arrow", x, z, 1.0, e.get("turn", 0))
+
+
+def line_points(line):
+    """The places of a line = [x0, z0, x1, z1, count]: count copies from end to end, or a single one in the middle."""
+    if not line:
+        return []
+    x0, z0, x1, z1, count = line
+    ts = [i / (count - 1) for i in range(count)] if count > 1 else [0.5]
+    return [(x0 + (x1 - x0) * t, z0 + (z1 - z0) * t) for t in ts]
+
+
+def is_solid(kind):
+    """A scenery template with a collider: the player, chicks and humans walk round it."""
+    path = os.path.join(ROOT, "Assets/ProjectRes/Scenery", kind + ".prefab")
+    if not os.path.exists(path):
+        return False
+    with open(path, encoding="utf-8") as f:
+        return "Collider\"" in f.read()
 
 
 def level_files():

@@ -4,10 +4,14 @@ namespace Pebblerun.Game;
 /// The asset checker's rules for the levels the lobby offers: each is there and holds one match
 /// controller, one player point, a finish with a trigger, a nest with eggs to give; its markers
 /// stand on walkable ground with a death zone below every edge of it (<see cref="LevelGround"/>);
-/// every trap has what it needs to act, and every human spawn point a template and a manager.
+/// every trap has what it needs to act, and every human spawn point a template and a manager; no
+/// solid piece of scenery stands inside another.
 /// </summary>
 public sealed class LevelRule : IAssetRule
 {
+    // Two solid pieces of scenery closer than this grow through each other: a cactus out of a rock.
+    private const float SceneryGap = 1f;
+
     public IEnumerable<string> Problems(AssetDatabase assets)
     {
         var problems = new List<string>();
@@ -41,6 +45,7 @@ public sealed class LevelRule : IAssetRule
         CheckMarkers(roots, problems);
         CheckTraps(roots, problems);
         CheckHumans(assets, roots, problems);
+        CheckScenery(assets, roots, problems);
         var ground = new LevelGround(roots);
         foreach (Component marker in Markers(roots))
         {
@@ -108,6 +113,27 @@ public sealed class LevelRule : IAssetRule
             Require(point, point.GetComponentInParent<HumanManager>() != null, "stands under no human manager, so it never spawns", problems);
             string template = AssetUtility.GetEntityAsset(point.humanType);
             Require(point, point.humanType.Length > 0 && assets.Exists(template), $"names the human '{point.humanType}', but there is no {template}", problems);
+        }
+    }
+
+    /// <summary>Scenery is a root object named after its template; a solid one has a collider that is not a trigger.</summary>
+    private static void CheckScenery(AssetDatabase assets, IReadOnlyList<GameObject> roots, List<string> problems)
+    {
+        var solid = new List<GameObject>();
+        foreach (GameObject root in roots)
+        {
+            if (root.GetComponent<Collider>() is { isTrigger: false } && assets.Exists($"Assets/ProjectRes/Scenery/{root.name}.prefab"))
+                solid.Add(root);
+        }
+        for (int i = 0; i < solid.Count; i++)
+        {
+            for (int j = i + 1; j < solid.Count; j++)
+            {
+                Vector3 a = solid[i].transform.position, b = solid[j].transform.position;
+                float dx = a.X - b.X, dz = a.Z - b.Z;
+                if (dx * dx + dz * dz < SceneryGap * SceneryGap)
+                    problems.Add($"'{solid[i].name}' at ({a.X:0.##}, {a.Z:0.##}) stands inside '{solid[j].name}' at ({b.X:0.##}, {b.Z:0.##})");
+            }
         }
     }
 
