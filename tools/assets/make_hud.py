@@ -24,7 +24,7 @@ score = obj("ScoreBadge", [rt((0,1), (28,-24), (280,78), pivot=(0,1)), sliced("p
 ])
 gold = obj("GoldBadge", [rt((1,1), (-28,-24), (220,78), pivot=(1,1)), sliced("panel.png", DARK, 24)], [
     coin("Coin", (42,0), 52),
-    obj("Amount", [rt((0,0), (40,2), (-96,0), amax=(1,1))], label("0", 40, align="MiddleLeft", cid="goldLab", shadow=False)),
+    obj("Amount", [rt((0,0), (40,2), (-96,0), amax=(1,1))], label("0", 40, align="MiddleLeft", cid="goldLab", shadow=False, fit=True)),
 ])
 joystick = obj("Joystick", [rt((0,0), (200,200), (300,300)), circle([1,1,1,0.001], ray=True),
         {"type": "Joystick", "fields": {"followerTran": {"ref": "knob"}, "moveMaxRadius": 128}}], [

@@ -57,7 +57,8 @@ def slot(i):
         obj("Well", [rt(size=(78, 78), pos=(0, 4)), circle([1, 1, 1, 0.08])]),
         obj("Icon", [rt(size=(86, 86), pos=(0, 6)),
                      {"type": "Image", "id": f"slotIcon{i}", "fields": {"preserveAspect": True, "raycastTarget": False}}]),
-        obj("Count", [rt((1, 0), (-10, 4), (80, 34), pivot=(1, 0))], label("0", 28, align="MiddleRight", cid=f"slotCount{i}")),
+        # No shadow: the slot counts in code, and a shadow would go on showing the authored "0".
+        obj("Count", [rt((1, 0), (-10, 4), (80, 34), pivot=(1, 0))], label("0", 28, align="MiddleRight", cid=f"slotCount{i}", shadow=False, fit=True)),
     ])
 
 
@@ -67,7 +68,7 @@ bag = obj("Bag", [rt((0, 0), (30, 0), (420, 192), pivot=(0, 0))], [
 ])
 gold = obj("GoldBadge", [rt((1, 0), (-300, 40), (220, 76), pivot=(1, 0)), sliced("panel.png", NAVY, 24)], [
     coin("Coin", (40, 0), 50),
-    obj("Amount", [rt((0, 0), (40, 2), (-96, 0), amax=(1, 1))], label("0", 40, align="MiddleLeft", cid="goldLab", shadow=False)),
+    obj("Amount", [rt((0, 0), (40, 2), (-96, 0), amax=(1, 1))], label("0", 40, align="MiddleLeft", cid="goldLab", shadow=False, fit=True)),
 ])
 note = obj("NoGoldNote", [rt((1, 0), (-260, 126), (300, 56), pivot=(1, 0)), sliced("pill.png", [0.78, 0.2, 0.14, 0.95], 15)],
            label("Store.NoGold", 28), oid="noGold", active=False)

@@ -31,11 +31,15 @@ def obj(name, comps, children=None, oid=None, active=None):
     if active is not None:
         keys["active"] = active
     return _obj(name, comps, children, **keys)
-def label(t, size, color="#FFFFFF", align="MiddleCenter", cid=None, inset=0, pos=(0,0), shadow=True):
+def label(t, size, color="#FFFFFF", align="MiddleCenter", cid=None, inset=0, pos=(0,0), shadow=True, fit=False):
+    """A text, with a shadow of the same text behind it; fit shrinks a long text to its rectangle."""
     kids = []
     if shadow:
         kids.append(obj("Shadow", [stretch(inset, (pos[0]+2, pos[1]-3)), text(t, size, [0,0,0,0.35], align)]))
-    kids.append(obj("Text", [stretch(inset, pos), text(t, size, color, align, cid)]))
+    comps = [stretch(inset, pos), text(t, size, color, align, cid)]
+    if fit:
+        comps.append({"type": "ShrinkToFit"})
+    kids.append(obj("Text", comps))
     return kids
 def call(ref, comp, method):
     return {"calls": [{"target": {"ref": ref, "component": comp}, "method": method}]}
