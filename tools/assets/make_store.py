@@ -33,7 +33,8 @@ buy = obj("BuyButton", [rt((0.5, 0), (0, 16), (186, 70), pivot=(0.5, 0)), sliced
         {"type": "Button", "id": "buy"}], [
     obj("Label", [rt((0, 0.5), (50, 4), (88, 60))], label("Store.Buy", 30)),
     coin("Coin", (110, 4), 32),
-    obj("Price", [rt((0, 0.5), (157, 4), (50, 60))], label("0", 32, align="MiddleLeft", cid="price")),
+    # No shadow: the price is set in code, and a shadow would go on showing the authored "0".
+    obj("Price", [rt((0, 0.5), (157, 4), (50, 60))], label("0", 32, align="MiddleLeft", cid="price", shadow=False)),
 ])
 item = obj("StoreItem", [rt(size=(210, 300)), sliced("panel.png", NAVY, 24),
         {"type": "UIStoreItem", "fields": {"icon": {"ref": "icon", "component": "Image"}, "count": {"ref": "count", "component": "Text"},

@@ -35,6 +35,18 @@ public class LongNumberTests
     }
 
     [Fact]
+    public void EveryBuyButton_DrawsItsPriceOnce()
+    {
+        using GameSession game = UIStoreTests.OpenStore(new GameSessionOptions { SettingsJson = UIStoreTests.Settings(12) });
+
+        foreach (UIStoreItem item in UIStoreTests.Items())
+        {
+            string price = item.Cfg!.Price.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            Assert.Equal(["Buy", "Buy", price], item.btn!.GetComponentsInChildren<Text>().Select(t => t.text));
+        }
+    }
+
+    [Fact]
     public void TheHud_ShowsTheWholeBalance()
     {
         using GameSession game = GameSession.StartInLevel(1, new GameSessionOptions { SettingsJson = Stored });
