@@ -14,6 +14,7 @@ public static partial class Constant
         public const string LevelBroken = "MsgBox.LevelBroken";
         public const string LobbySceneryBroken = "MsgBox.LobbySceneryBroken";
         public const string LobbyBroken = "MsgBox.LobbyBroken";
+        public const string Title = "Lobby.Title";
 
         /// <summary>Every key above, for the checks.</summary>
         public static IReadOnlyList<string> All { get; } =

@@ -8,6 +8,9 @@ public sealed class UILoading : Behaviour
 {
     public Slider? slider;
 
+    /// <summary>The game's name over the bar, and its shadow: in the player's language once the dictionary is read.</summary>
+    public Text[] titles = [];
+
     /// <summary>Hide the bar when its object wakes (the launcher scene shows start-up progress by clearing it).</summary>
     public bool hideOnAwak = true;
 
@@ -35,6 +38,12 @@ public sealed class UILoading : Behaviour
         if (slider != null)
             slider.value = 0f;
         targetValue = 0f;
+        // At start-up, before the dictionary is read, the name stays as the scene spells it.
+        if (FrameworkEntry.GetComponent<LocalizationComponent>()?.GetRawString(Constant.TextKey.Title) is { } title)
+        {
+            foreach (Text t in titles)
+                t.text = title;
+        }
     }
 
     protected override void Update()

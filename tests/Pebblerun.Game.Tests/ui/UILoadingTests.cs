@@ -146,4 +146,25 @@ public class UILoadingTests
             "level to lobby: 0.8 1, hidden at 1",
         }, phases);
     }
+
+    /// <summary>The machine's locale, and the game's name in its language.</summary>
+    public static TheoryData<string, string> Names => new()
+    {
+        { "en_US.UTF-8", "Pebblerun" },
+        { "zh_CN.UTF-8", "小鸡快跑" },
+        { "zh_TW.UTF-8", "小雞快跑" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void TheBarShownForALevel_NamesTheGameInThePlayersLanguage(string locale, string name)
+    {
+        using GameSession game = GameSession.StartInLobby(new GameSessionOptions { Locale = locale });
+
+        game.Click("Level 1");
+        game.RunUntil(() => GameEntry.Loading.gameObject.activeSelf, 2, "the loading bar");
+
+        Assert.Equal(2, GameEntry.Loading.titles.Length);
+        Assert.All(GameEntry.Loading.titles, t => Assert.Equal(name, t.text));
+    }
 }
