@@ -23,7 +23,7 @@ public sealed partial class AutoPilot
     /// <summary>The bot waits for no chain this near a sweep.</summary>
     private const float ChainNearSweep = 4f;
 
-    /// <summary>After a wait the chain is left alone this long, so one stuck chick does not hold the walk up for ever.</summary>
+    /// <summary>After a wait that the chain did not catch up in, it is left alone this long, so one stuck chick does not hold the walk up for ever.</summary>
     private const float ChainWaitRest = 5f;
 
     // Refuges are tried straight away from the blast first, then turning off to either side.
@@ -113,9 +113,11 @@ public sealed partial class AutoPilot
                 walker.Wait();
                 return true;
             }
-            Say(widest > CaughtUpGap ? $"The chain is still strung out ({F(widest)} between two of it): on without waiting more." : "The chain has caught up.");
+            bool strungOut = widest > CaughtUpGap;
+            Say(strungOut ? $"The chain is still strung out ({F(widest)} between two of it): on without waiting more." : "The chain has caught up.");
             chainWaited = 0f;
-            sinceChainWait = 0f;
+            // Only a chick that did not catch up is left alone for a while; the next one knocked off the way is waited for at once.
+            sinceChainWait = strungOut ? 0f : ChainWaitRest;
             return false;
         }
         if (widest <= StragglerGap || sinceChainWait < ChainWaitRest)

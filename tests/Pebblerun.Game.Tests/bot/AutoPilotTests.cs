@@ -107,4 +107,26 @@ public class AutoPilotTests
         Assert.Contains(lines, l => l.Contains("NestD is done: 2 hatched.", StringComparison.Ordinal));
         Assert.Contains(lines, l => l.Contains("the finish lies beyond Ferry: working HomePlate", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void AChickKnockedBackJustAfterTheChainCaughtUp_IsWaitedFor_AtOnce()
+    {
+        using var game = new GameSession(new GameSessionOptions { Level = 1, Autoplay = true });
+        game.RunUntil(() => BotLines(game).Any(l => l.Contains("NestA is done", StringComparison.Ordinal)), 20, "the first nest to hatch");
+        PlayerEntity player = EngineObject.FindObjectOfType<PlayerEntity>()!;
+        int Said(string what) => BotLines(game).Count(l => l.Contains(what, StringComparison.Ordinal));
+
+        for (int knock = 1; knock <= 2; knock++)
+        {
+            int waits = Said("Waiting for the chain");
+            // The last chick, set down three and a half units behind the player on the way it came.
+            var last = (LitChicken)player.team.Last!.Value;
+            Vector3 back = -player.transform.forward;
+            last.transform.position = player.transform.position + new Vector3(back.X, 0f, back.Z) * 3.5f + Vector3.UnitY * 0.1f;
+            last.GetComponent<Rigidbody>()!.velocity = Vector3.Zero;
+
+            game.RunUntil(() => Said("Waiting for the chain") > waits, 0.5, $"the bot to wait for the chick knocked back ({knock})");
+            game.RunUntil(() => Said("The chain has caught up.") >= knock, 5, $"the chick to catch up ({knock})");
+        }
+    }
 }
