@@ -10,6 +10,9 @@ public abstract class FrameworkComponent : Behaviour
 {
     private bool registered;
 
+    /// <summary>Its Shutdown has run; it may still be found until its fellow facilities have shut down too.</summary>
+    internal bool shutDown;
+
     protected sealed override void Awake()
     {
         FrameworkEntry.Register(this);
@@ -21,8 +24,15 @@ public abstract class FrameworkComponent : Behaviour
     {
         if (!registered)
             return;
-        Shutdown();
-        FrameworkEntry.Unregister(this);
+        try
+        {
+            Shutdown();
+        }
+        finally
+        {
+            shutDown = true;
+            FrameworkEntry.Unregister(this);
+        }
     }
 
     /// <summary>Runs when the facility wakes, once it can be found.</summary>

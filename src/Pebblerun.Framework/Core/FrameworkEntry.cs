@@ -34,5 +34,27 @@ public static class FrameworkEntry
         list.Add(component);
     }
 
-    internal static void Unregister(FrameworkComponent component) => registry.ValueIfMade?.Remove(component);
+    /// <summary>
+    /// A facility destroyed on its own leaves at once. When the framework's root object goes, its
+    /// facilities shut down one after another in their order, and all stay findable until the last
+    /// has: a form closing or an entity hiding at shutdown may still reach for one that went before
+    /// it, as the store's form plays its click through the sounds, which load through the resources.
+    /// </summary>
+    internal static void Unregister(FrameworkComponent component)
+    {
+        if (registry.ValueIfMade is not { } list)
+            return;
+        GameObject owner = component.gameObject;
+        if (!owner.beingDestroyed)
+        {
+            list.Remove(component);
+            return;
+        }
+        foreach (FrameworkComponent c in list)
+        {
+            if (c.gameObject == owner && !c.shutDown)
+                return;
+        }
+        list.RemoveAll(c => c.gameObject == owner);
+    }
 }

@@ -92,6 +92,23 @@ public sealed partial class GameObject : EngineObject
 
     public override bool destroyed => isDestroyed;
 
+    /// <summary>
+    /// The object, or one above it, is queued for destruction: from then its components' OnDestroy
+    /// can tell the end of the whole object from the removal of one of them.
+    /// </summary>
+    public bool beingDestroyed
+    {
+        get
+        {
+            for (Transform? t = transform; t != null; t = t.parent)
+            {
+                if (t.gameObject.destroyQueued)
+                    return true;
+            }
+            return false;
+        }
+    }
+
     internal void MarkDestroyed() => isDestroyed = true;
 
     public GameObject gameObject => this;

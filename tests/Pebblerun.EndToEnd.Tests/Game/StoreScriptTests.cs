@@ -99,4 +99,16 @@ public class StoreScriptTests
         Assert.Contains(log, l => l.StartsWith("INFO  [platform] Cleared every setting", StringComparison.Ordinal) && l.Contains(kept, StringComparison.Ordinal));
         Assert.DoesNotContain(log, l => l.StartsWith("ERROR", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void TheGameQuitsWithTheStoreOpen_ClosingItLikeAnyForm_WithoutAnError()
+    {
+        Spots at = FindSpots();
+
+        (string[] log, JsonElement settings, _) = Play("""{ "Gold": 30 }""", [Click(120, at.Store), Click(150, at.Shotgun)], 200, dev: false);
+
+        Assert.Contains("INFO  [platform] Bought 10 of the shotgun for 5 gold: 25 gold left.", log);
+        Assert.Equal(25, settings.GetProperty("Gold").GetInt32());
+        Assert.DoesNotContain(log, l => l.StartsWith("ERROR", StringComparison.Ordinal));
+    }
 }

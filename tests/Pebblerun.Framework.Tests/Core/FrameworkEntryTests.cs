@@ -1,6 +1,7 @@
 using Pebblerun.Framework.Entities;
 using Pebblerun.Framework.Events;
 using Pebblerun.Framework.Procedures;
+using Pebblerun.Framework.Resources;
 using Pebblerun.Framework.Scenes;
 using Pebblerun.Framework.Settings;
 using Pebblerun.Platform;
@@ -43,6 +44,20 @@ public class FrameworkEntryTests
     }
 
     [Fact]
+    public void WhenTheRootGoes_AFacilityShuttingDownLate_StillFindsTheOnesThatWentBefore_ThenNoneRemains()
+    {
+        using var rig = new FrameworkRig(configure: root => root.AddComponent<LateFacility>());
+        LateFacility late = FrameworkRig.Get<LateFacility>();
+
+        EngineObject.Destroy(rig.Root);
+        rig.Frames(1);
+
+        Assert.True(late.foundResources, "the resources, which shut down before it, were gone");
+        Assert.Null(FrameworkEntry.GetComponent<ResourceComponent>());
+        Assert.Null(FrameworkEntry.GetComponent<LateFacility>());
+    }
+
+    [Fact]
     public void ASecondFacilityOfOneType_IsRefused_AndTheFirstStaysRegistered()
     {
         using var rig = new FrameworkRig();
@@ -65,4 +80,12 @@ public class FrameworkEntryTests
 
         Assert.Contains("The framework has no ObjectPoolComponent; add it to the framework's root object.", e.Message);
     }
+}
+
+/// <summary>A facility after all the others on the root, which reaches for the resources as it shuts down.</summary>
+public sealed class LateFacility : FrameworkComponent
+{
+    public bool foundResources;
+
+    protected override void Shutdown() => foundResources = FrameworkEntry.GetComponent<ResourceComponent>() != null;
 }
