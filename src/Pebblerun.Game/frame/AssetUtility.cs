@@ -28,6 +28,8 @@ public static class AssetUtility
 
     public static string GetEffectAsset(string? assetName) => $"Assets/ProjectRes/Effect/{assetName}{TemplateExtension}";
 
+    public static string GetSceneryAsset(string? assetName) => $"Assets/ProjectRes/Scenery/{assetName}{TemplateExtension}";
+
     public static string GetRoleImageAsset(string? assetName) => $"Assets/ProjectRes/Texture/Role/{assetName}.png";
 
     public static string GetConfigAsset(string? assetName) => $"Assets/ProjectRes/Config/{assetName}.bytes";

@@ -122,7 +122,7 @@ public sealed class LevelRule : IAssetRule
         var solid = new List<GameObject>();
         foreach (GameObject root in roots)
         {
-            if (root.GetComponent<Collider>() is { isTrigger: false } && assets.Exists($"Assets/ProjectRes/Scenery/{root.name}.prefab"))
+            if (root.GetComponent<Collider>() is { isTrigger: false } && assets.Exists(AssetUtility.GetSceneryAsset(root.name)))
                 solid.Add(root);
         }
         for (int i = 0; i < solid.Count; i++)
